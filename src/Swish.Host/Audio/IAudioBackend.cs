@@ -1,0 +1,70 @@
+using Swish.Host.Content;
+
+namespace Swish.Host.Audio;
+
+/// <summary>The sound output behind <see cref="AudioSource"/>: a window backend plays for real, tests simulate.</summary>
+public interface IAudioBackend : IDisposable
+{
+    /// <summary>False when no audio device could be opened; voices then stay silent.</summary>
+    bool IsAvailable { get; }
+    /// <summary>A channel that plays one clip at a time.</summary>
+    IAudioVoice CreateVoice();
+}
+
+/// <summary>One channel of sound.</summary>
+public interface IAudioVoice : IDisposable
+{
+    /// <summary>Plays <paramref name="clip"/> from the start, cutting off what it was playing.</summary>
+    void Play(AudioClip clip, float volume, float pitch);
+    void Stop();
+    /// <summary>Changes the volume of the sound now playing (0..1; above 1 plays at full volume).</summary>
+    void SetVolume(float volume);
+    void SetPitch(float pitch);
+    /// <summary>True until the clip has played to its end (sooner at a higher pitch) or was stopped.</summary>
+    bool IsPlaying { get; }
+}
+
+/// <summary>One play request as a simulated device saw it.</summary>
+public readonly record struct PlayedSound(string Clip, float Volume, float Pitch, double At);
+
+/// <summary>
+/// A device that makes no sound but keeps time the way a real one does (a clip plays for its
+/// length divided by its pitch, in real time), and records every play, so sound logic can be tested headless.
+/// </summary>
+public sealed class SimulatedAudioBackend : IAudioBackend
+{
+    readonly List<PlayedSound> _played = new();
+    Func<double> _clock = static () => 0;
+
+    public bool IsAvailable => true;
+    public IReadOnlyList<PlayedSound> Played => _played;
+    public double Now => _clock();
+
+    /// <summary>The clock voices measure against; the engine wires its real-time clock in.</summary>
+    public void UseClock(Func<double> clock) => _clock = clock;
+
+    public IAudioVoice CreateVoice() => new Voice(this);
+
+    public void Dispose() { }
+
+    sealed class Voice(SimulatedAudioBackend device) : IAudioVoice
+    {
+        double _endsAt = double.NegativeInfinity;
+        public float Volume;
+        public float Pitch = 1;
+
+        public void Play(AudioClip clip, float volume, float pitch)
+        {
+            Volume = volume;
+            Pitch = pitch;
+            _endsAt = device.Now + clip.Length / Math.Max(pitch, 0.01f);
+            device._played.Add(new PlayedSound(clip.Name, Math.Clamp(volume, 0, 1), pitch, device.Now));
+        }
+
+        public void Stop() => _endsAt = double.NegativeInfinity;
+        public void SetVolume(float volume) => Volume = volume;
+        public void SetPitch(float pitch) => Pitch = pitch;
+        public bool IsPlaying => device.Now < _endsAt;
+        public void Dispose() { }
+    }
+}

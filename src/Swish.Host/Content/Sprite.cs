@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Swish.Host.Content;
+
+/// <summary>A rectangle in texture pixels, origin at the texture's top-left.</summary>
+public readonly record struct RectF(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+    public float YMax => Y + Height;
+}
+
+/// <summary>Border widths in texture pixels that a sliced draw keeps unstretched.</summary>
+public readonly record struct SliceBorder(float Left, float Bottom, float Right, float Top)
+{
+    public static readonly SliceBorder None = default;
+    public static SliceBorder All(float px) => new(px, px, px, px);
+    public bool IsNone => Left == 0 && Bottom == 0 && Right == 0 && Top == 0;
+}
+
+/// <summary>
+/// A picture cut from a texture: the texture region, a pivot (0..1 of the region, from its
+/// bottom-left) and how many texture pixels make one world unit. <see cref="WorldSize"/> is the
+/// sprite's size when drawn at unit scale, the width the game's actors size themselves by.
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(PixelImage texture, RectF? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f, SliceBorder border = default, string? name = null)
+    {
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        Rect = rect ?? new RectF(0, 0, texture.Width, texture.Height);
+        if (Rect.Width <= 0 || Rect.Height <= 0) throw new ArgumentException($"Sprite region of '{texture.Name}' is empty.", nameof(rect));
+        if (pixelsPerUnit <= 0) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit));
+        Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        PixelsPerUnit = pixelsPerUnit;
+        Border = border;
+        Name = name ?? texture.Name;
+    }
+
+    public string Name { get; }
+    public PixelImage Texture { get; }
+    public RectF Rect { get; }
+    public Vector2 Pivot { get; }
+    public float PixelsPerUnit { get; }
+    public SliceBorder Border { get; }
+
+    /// <summary>Size in world units at unit scale.</summary>
+    public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
+}
+
+/// <summary>A font to draw text with: the backend looks for the first of its files that exists and falls back to its own.</summary>
+public sealed class Font
+{
+    public Font(string name, params string[] candidateFiles)
+    {
+        Name = name;
+        CandidateFiles = candidateFiles;
+    }
+
+    public string Name { get; }
+    public IReadOnlyList<string> CandidateFiles { get; }
+
+    /// <summary>Bold sans-serif faces commonly installed on Linux desktops.</summary>
+    public static readonly Font DefaultBold = new("DefaultBold",
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf");
+}

@@ -1,0 +1,320 @@
+using Swish.Host.Audio;
+using Swish.Host.Content;
+using Swish.Host.Diagnostics;
+using Swish.Host.Input;
+using Swish.Host.Physics;
+using Swish.Host.Platform;
+using Swish.Host.Presentation;
+using Swish.Host.Randomness;
+using Swish.Host.Routines;
+using Swish.Host.Storage;
+using Swish.Host.Time;
+using Swish.Host.UI;
+
+namespace Swish.Host.Core;
+
+/// <summary>
+/// The component host: owns the scene objects, the frame loop and the services components use.
+/// One frame (<see cref="Tick"/>) runs, in this order:
+/// <list type="number">
+/// <item>pending starts;</item>
+/// <item>fixed physics steps in game time (accumulated, at most <see cref="EngineOptions.MaxPhysicsStepsPerFrame"/>),
+/// each followed by its trigger and collision callbacks, delivered while the physics world is unlocked;</item>
+/// <item>starts of anything created by those callbacks; the UI takes the frame's pointer events (clicks);</item>
+/// <item>every-frame handlers;</item>
+/// <item>timed routines;</item>
+/// <item>end of frame: destruction, then a requested scene load. This is the one point where
+/// structural changes that were asked for during the frame are applied.</item>
+/// </list>
+/// Input must be fed before <see cref="Tick"/>; drawing (<see cref="Render"/>) comes after it.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    readonly List<SceneObject> _roots = new();
+    readonly List<SceneDefinition> _scenes = new();
+    readonly List<object> _destroyQueue = new();
+    readonly EngineOptions _options;
+    readonly RenderQueue _renderQueue = new();
+    double _physicsAccumulator;
+    int _pendingSceneLoad = -1;
+    bool _disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        _options = options ?? new EngineOptions();
+        Log = _options.Log ?? new Log();
+        Settings = _options.Settings ?? SettingsStore.Open(null, Log);
+        Random = new SharedRandom(_options.Seed);
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new Screen(_options.ScreenWidth, _options.ScreenHeight);
+        if (_options.Audio is null)
+        {
+            var sim = new SimulatedAudioBackend();
+            sim.UseClock(() => Time.UnscaledTime);
+            Audio = sim;
+        }
+        else Audio = _options.Audio;
+        Platform = _options.Platform ?? new RecordingPlatformServices();
+        Resources = new ResourceRegistry();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this, Time);
+        Physics = new PhysicsWorld(this);
+        UI = new UISystem(this);
+        FixedDeltaTime = _options.FixedDeltaTime;
+    }
+
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public SettingsStore Settings { get; }
+    public Log Log { get; }
+    public SharedRandom Random { get; }
+    public Screen Screen { get; }
+    public IAudioBackend Audio { get; }
+    public IPlatformServices Platform { get; }
+    /// <summary>Clips, images and fonts by resource name.</summary>
+    public ResourceRegistry Resources { get; }
+    /// <summary>Pointer routing to UI controls, and the "is the pointer over UI" test.</summary>
+    public UISystem UI { get; }
+    public float FixedDeltaTime { get; }
+
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    internal List<SceneObject> RootList => _roots;
+
+    /// <summary>Objects at the scene root, in order.</summary>
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+    /// <summary>Exceptions that components threw and the engine logged (game mode).</summary>
+    public int ExceptionCount { get; private set; }
+    /// <summary>Index of the scene last loaded, or -1.</summary>
+    public int ActiveSceneIndex { get; private set; } = -1;
+    public IReadOnlyList<SceneDefinition> Scenes => _scenes;
+
+    /// <summary>The camera that world drawing and screen-to-world conversions use: the first present one.</summary>
+    public Camera? MainCamera => FindObjectOfType<Camera>();
+
+    // ---- scenes
+
+    /// <summary>Adds a scene to the list and returns its index.</summary>
+    public int AddScene(SceneDefinition scene)
+    {
+        _scenes.Add(scene);
+        return _scenes.Count - 1;
+    }
+
+    /// <summary>
+    /// Loads a scene by index. The first load happens at once; a reload is applied at the end of the
+    /// current frame: every object not marked to survive is destroyed, then the scene is built again.
+    /// </summary>
+    public void LoadScene(int index)
+    {
+        if ((uint)index >= (uint)_scenes.Count) throw new ArgumentOutOfRangeException(nameof(index), $"No scene {index}; {_scenes.Count} are listed.");
+        if (ActiveSceneIndex < 0 && !_inFrame) BuildScene(index);
+        else _pendingSceneLoad = index;
+    }
+
+    bool _inFrame;
+
+    void BuildScene(int index)
+    {
+        ActiveSceneIndex = index;
+        Lifecycle.BeginConstruction();
+        try { _scenes[index].Build(this); }
+        finally { Lifecycle.EndConstruction(); }
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void SurviveSceneLoads(SceneObject obj)
+    {
+        if (obj.Parent != null) obj.SetParent(null);
+        obj.SurvivesSceneLoad = true;
+    }
+
+    // ---- objects
+
+    /// <summary>Creates an empty, active object.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (Lifecycle.Constructing) Lifecycle.MarkConstructed(o);
+        if (parent is null) _roots.Add(o);
+        else parent.AttachChild(o);
+        o.Parent = parent;
+        return o;
+    }
+
+    /// <summary>
+    /// Builds a fresh object from a template. Every component's created (and enabled) handler has
+    /// run when this returns, so the caller can place and launch the object next.
+    /// </summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        Lifecycle.BeginConstruction();
+        SceneObject root;
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            template.Build(root);
+        }
+        finally { Lifecycle.EndConstruction(); }
+        return root;
+    }
+
+    /// <summary>Builds from a template and returns its component of type T (which the template must add).</summary>
+    public T Instantiate<T>(Template template, SceneObject? parent = null) where T : class
+    {
+        var o = Instantiate(template, parent);
+        return o.GetComponent<T>() ?? throw new InvalidOperationException($"{template} has no {typeof(T).Name} on its root.");
+    }
+
+    /// <summary>The first present component of type T on an active object, or null.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var c in Lifecycle.All)
+            if (c is T t && c.IsAlive && !c.MarkedForDestroy && !c.SceneObject.IsDestroying && c.SceneObject.ActiveInHierarchy)
+                return t;
+        return null;
+    }
+
+    /// <summary>Every present component of type T on active objects, in creation order.</summary>
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in Lifecycle.All)
+            if (c is T t && c.IsAlive && !c.MarkedForDestroy && !c.SceneObject.IsDestroying && c.SceneObject.ActiveInHierarchy)
+                list.Add(t);
+        return list;
+    }
+
+    /// <summary>Destroys an object and its children at the end of this frame. Null or already destroyed: nothing.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || !obj.IsAlive || obj.IsDestroying) return;
+        MarkDestroying(obj);
+        _destroyQueue.Add(obj);
+
+        static void MarkDestroying(SceneObject o)
+        {
+            o.IsDestroying = true;
+            foreach (var c in o.Children) MarkDestroying(c);
+        }
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component is null || !component.IsAlive || component.MarkedForDestroy) return;
+        component.MarkedForDestroy = true;
+        _destroyQueue.Add(component);
+    }
+
+    void ApplyDestroys()
+    {
+        // Destruction hooks may destroy more; keep going until nothing is left.
+        while (_destroyQueue.Count > 0)
+        {
+            var batch = _destroyQueue.ToArray();
+            _destroyQueue.Clear();
+            foreach (var item in batch)
+            {
+                if (item is SceneObject o) DestroyObjectNow(o);
+                else if (item is Component c) Lifecycle.DestroyNow(c);
+            }
+        }
+        Lifecycle.Compact();
+    }
+
+    void DestroyObjectNow(SceneObject o)
+    {
+        if (!o.IsAlive) return;
+        foreach (var child in o.Children.ToArray()) DestroyObjectNow(child);
+        foreach (var c in o.Components.ToArray()) Lifecycle.DestroyNow(c);
+        o.IsAlive = false;
+        o.IsDestroying = true;
+        if (o.Parent != null) o.Parent.DetachChild(o);
+        else _roots.Remove(o);
+    }
+
+    internal void AddRoot(SceneObject o) => _roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    // ---- the frame
+
+    /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _inFrame = true;
+        try
+        {
+            Time.BeginFrame(realDelta);
+            Lifecycle.RunPendingStarts();
+
+            _physicsAccumulator += Time.DeltaTime;
+            int steps = 0;
+            while (_physicsAccumulator >= FixedDeltaTime && steps < _options.MaxPhysicsStepsPerFrame)
+            {
+                _physicsAccumulator -= FixedDeltaTime;
+                Physics.Step(FixedDeltaTime);
+                steps++;
+            }
+            if (steps == _options.MaxPhysicsStepsPerFrame && _physicsAccumulator > FixedDeltaTime)
+                _physicsAccumulator = FixedDeltaTime; // drop what we could not catch up
+
+            Lifecycle.RunPendingStarts();
+            UI.ProcessPointer();
+            Lifecycle.RunUpdates();
+            Routines.ResumeAll();
+            EndOfFrame();
+        }
+        finally
+        {
+            _inFrame = false;
+            Input.EndFrame();
+        }
+    }
+
+    void EndOfFrame()
+    {
+        ApplyDestroys();
+        if (_pendingSceneLoad >= 0)
+        {
+            int index = _pendingSceneLoad;
+            _pendingSceneLoad = -1;
+            foreach (var root in _roots.ToArray())
+                if (!root.SurvivesSceneLoad) Destroy(root);
+            ApplyDestroys();
+            BuildScene(index);
+        }
+    }
+
+    /// <summary>Draws the world through the main camera, then the UI, onto <paramref name="renderer"/>.</summary>
+    public void Render(IRenderer renderer)
+    {
+        Screen.Resize(renderer.Width, renderer.Height);
+        _renderQueue.Draw(this, renderer);
+    }
+
+    // ---- errors
+
+    internal void ReportException(Exception e, string where)
+    {
+        if (_options.RethrowExceptions)
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e).Throw();
+        ExceptionCount++;
+        Log.Error($"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
+    }
+
+    /// <summary>Destroys every object (singletons included) and closes the services.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var root in _roots.ToArray()) Destroy(root);
+        ApplyDestroys();
+        _disposed = true;
+        Physics.Dispose();
+        Audio.Dispose();
+    }
+}

@@ -1,0 +1,30 @@
+using Swish.Host.Audio;
+using Swish.Host.Diagnostics;
+using Swish.Host.Platform;
+using Swish.Host.Storage;
+
+namespace Swish.Host.Core;
+
+/// <summary>What an <see cref="Engine"/> is built with; every service has a headless default.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Debug log; default: memory only.</summary>
+    public Log? Log { get; init; }
+    /// <summary>Settings store; default: memory only.</summary>
+    public SettingsStore? Settings { get; init; }
+    /// <summary>Seed of the shared random generator; null seeds from the system.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Audio output; default: a simulated device that keeps time but makes no sound.</summary>
+    public IAudioBackend? Audio { get; init; }
+    /// <summary>Quit, URLs, language; default: records the requests.</summary>
+    public IPlatformServices? Platform { get; init; }
+    /// <summary>Screen size in pixels until a window reports its own.</summary>
+    public int ScreenWidth { get; init; } = 540;
+    public int ScreenHeight { get; init; } = 960;
+    /// <summary>Fixed physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; init; } = 1f / 120f;
+    /// <summary>Most physics steps one frame may run; time beyond them is dropped, so a stall cannot snowball.</summary>
+    public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+    /// <summary>Tests want exceptions from components to fail loudly; the game logs them and goes on.</summary>
+    public bool RethrowExceptions { get; init; }
+}

@@ -1,0 +1,55 @@
+namespace Swish.Host.Platform;
+
+/// <summary>The desktop services the game calls: quitting, opening a web page, the player's language.</summary>
+public interface IPlatformServices
+{
+    /// <summary>Asks the application to close at the end of the frame.</summary>
+    void Quit();
+    bool QuitRequested { get; }
+    /// <summary>Opens an http or https address in the desktop's browser; anything else is refused. Returns whether it was handed on.</summary>
+    bool OpenUrl(string url);
+    /// <summary>Two-letter language code of the player's environment, "en" when unknown.</summary>
+    string Language { get; }
+}
+
+/// <summary>Headless stand-in: remembers what was asked, opens nothing.</summary>
+public sealed class RecordingPlatformServices : IPlatformServices
+{
+    readonly List<string> _opened = new();
+
+    public RecordingPlatformServices(string language = "en") => Language = language;
+
+    public bool QuitRequested { get; private set; }
+    public string Language { get; }
+    public IReadOnlyList<string> OpenedUrls => _opened;
+
+    public void Quit() => QuitRequested = true;
+
+    public bool OpenUrl(string url)
+    {
+        if (!UrlPolicy.IsWebAddress(url)) return false;
+        _opened.Add(url);
+        return true;
+    }
+}
+
+/// <summary>Which addresses the game may hand to the desktop.</summary>
+public static class UrlPolicy
+{
+    /// <summary>Only absolute http and https addresses pass.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+
+    /// <summary>The language code from LC_ALL, then LANG ("de_DE.UTF-8" gives "de"); "en" when neither says.</summary>
+    public static string LanguageFromEnvironment(Func<string, string?> getenv)
+    {
+        foreach (var name in new[] { "LC_ALL", "LANG" })
+        {
+            var v = getenv(name);
+            if (string.IsNullOrWhiteSpace(v) || v == "C" || v == "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;
+            var code = new string(v.TakeWhile(char.IsLetter).ToArray()).ToLowerInvariant();
+            if (code.Length is 2 or 3) return code;
+        }
+        return "en";
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Swish.Host.Core;
+
+namespace Swish.Host.Presentation;
+
+/// <summary>World things are drawn first, through the camera; the UI after them, in window pixels.</summary>
+public enum RenderLayer { World = 0, UI = 1 }
+
+/// <summary>
+/// A component that draws. Each frame the host draws every active renderer sorted by layer, then
+/// <see cref="SortingOrder"/> (higher on top), then creation order.
+/// </summary>
+public abstract class Renderer : Component
+{
+    /// <summary>Higher orders are drawn over lower ones.</summary>
+    public int SortingOrder { get; set; }
+    public virtual RenderLayer Layer => RenderLayer.World;
+
+    /// <summary>Draws this component.</summary>
+    protected internal abstract void Draw(RenderContext context);
+}
+
+/// <summary>What a renderer draws with: the surface and the conversions from world units to its pixels.</summary>
+public sealed class RenderContext
+{
+    internal RenderContext() { }
+
+    public IRenderer Surface { get; internal set; } = null!;
+    public Camera? Camera { get; internal set; }
+    public Engine Engine { get; internal set; } = null!;
+
+    /// <summary>Window pixels per world unit (1 without a camera).</summary>
+    public float PixelsPerUnit => Camera?.PixelsPerUnit ?? 1f;
+
+    /// <summary>A world point in top-left-origin window pixels.</summary>
+    public Vector2 WorldToSurface(Vector2 world)
+    {
+        if (Camera is null) return world;
+        var s = Camera.WorldToScreen(world);
+        return new Vector2(s.X, Surface.Height - s.Y);
+    }
+}
+
+/// <summary>Collects and sorts the frame's renderers without allocating once warmed up.</summary>
+internal sealed class RenderQueue
+{
+    readonly List<Renderer> _items = new();
+    readonly RenderContext _context = new();
+    static readonly Comparer OrderComparer = new();
+
+    public void Draw(Engine engine, IRenderer surface)
+    {
+        _items.Clear();
+        foreach (var c in engine.Lifecycle.All)
+            if (c is Renderer r && r.EnabledCallbackDone && r.IsAlive) _items.Add(r);
+        _items.Sort(OrderComparer);
+
+        var camera = engine.MainCamera;
+        _context.Surface = surface;
+        _context.Camera = camera;
+        _context.Engine = engine;
+        surface.Clear(camera?.Background ?? Content.Color.Black);
+        foreach (var r in _items)
+        {
+            try { r.Draw(_context); }
+            catch (Exception e) { engine.ReportException(e, $"Draw of {r}"); }
+        }
+        _items.Clear();
+    }
+
+    sealed class Comparer : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.Layer.CompareTo(b!.Layer);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : a.Order.CompareTo(b.Order);
+        }
+    }
+}
