@@ -1,0 +1,221 @@
+using System.Security;
+using System.Text;
+
+namespace Swish.Host.Diagnostics;
+
+/// <summary>How serious a log line is.</summary>
+public enum LogLevel
+{
+    /// <summary>Normal progress worth a line in the debug log.</summary>
+    Information,
+
+    /// <summary>Something went wrong; the game carries on.</summary>
+    Error,
+}
+
+/// <summary>One event in the debug log, with the message exactly as it was given.</summary>
+public readonly record struct LogLine(LogLevel Level, string Message);
+
+/// <summary>The debug log: one plain text line per event, kept in memory and copied to the console and a file.</summary>
+public sealed class Log : IDisposable
+{
+    /// <summary>Name of this run's log file inside the data folder.</summary>
+    public const string FileName = "player.log";
+
+    /// <summary>Name the previous run's log file is moved to, so a crash report survives one restart.</summary>
+    public const string PreviousFileName = "player-prev.log";
+
+    private const string ErrorPrefix = "ERROR ";
+
+    // Without a BOM so the file reads cleanly with grep/tail.
+    private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
+
+    private readonly object _gate = new();
+    private readonly List<LogLine> _lines = new();
+    private readonly TextWriter? _console;
+    private StreamWriter? _file;
+
+    /// <summary>A memory-only log, for tests and tools.</summary>
+    public Log()
+    {
+    }
+
+    private Log(TextWriter? console)
+    {
+        _console = console;
+    }
+
+    /// <summary>Raised after each line is recorded, on the thread that wrote it.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    /// <summary>Full path of this run's log file, or null when no file is being written.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>Every line written this run, oldest first (a snapshot).</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _lines.ToArray();
+            }
+        }
+    }
+
+    /// <summary>The game's log: memory, optionally stdout, and <c>player.log</c> in <paramref name="dataDir"/> when given.</summary>
+    public static Log Create(string? dataDir, bool console) => Create(dataDir, console ? Console.Out : null);
+
+    /// <summary>As <see cref="Create(string?, bool)"/> with the console replaced by any writer, so tests need not touch the real stdout.</summary>
+    internal static Log Create(string? dataDir, TextWriter? console)
+    {
+        var log = new Log(console);
+        if (dataDir is not null)
+        {
+            log.OpenFile(dataDir);
+        }
+
+        return log;
+    }
+
+    /// <summary>Records a normal event.</summary>
+    public void Info(string message) => Write(LogLevel.Information, message);
+
+    /// <summary>Records a failure the game recovered from.</summary>
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Closes the log file; later lines still reach memory and the console.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private void OpenFile(string dataDir)
+    {
+        string path;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            path = Path.Combine(dataDir, FileName);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Error($"Log file cannot be opened in '{dataDir}' ({e.Message}); logging to console and memory only.");
+            return;
+        }
+
+        string? rotationProblem = null;
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Move(path, Path.Combine(dataDir, PreviousFileName), overwrite: true);
+            }
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            rotationProblem = e.Message;
+        }
+
+        try
+        {
+            // When the old log could not be moved away, append rather than wipe it: it may hold the crash we want to see.
+            var mode = rotationProblem is null ? FileMode.Create : FileMode.Append;
+            var stream = new FileStream(path, mode, FileAccess.Write, FileShare.Read | FileShare.Delete);
+            var writer = new StreamWriter(stream, Utf8NoBom) { AutoFlush = true };
+            lock (_gate)
+            {
+                _file = writer;
+                FilePath = path;
+            }
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            Error($"Log file '{path}' cannot be opened ({e.Message}); logging to console and memory only.");
+            return;
+        }
+
+        if (rotationProblem is not null)
+        {
+            Error($"Previous log '{path}' could not be moved to {PreviousFileName} ({rotationProblem}); appending to it instead.");
+        }
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+        var line = new LogLine(level, message);
+        Exception? fileFailure = null;
+        string? failedPath = null;
+
+        lock (_gate)
+        {
+            _lines.Add(line);
+            if (_console is not null || _file is not null)
+            {
+                var text = Format(line);
+                if (_console is not null)
+                {
+                    try
+                    {
+                        _console.WriteLine(text);
+                    }
+                    catch (Exception e) when (e is IOException or ObjectDisposedException)
+                    {
+                        // A closed or broken stdout must not take the game down; the file and memory still have the line.
+                    }
+                }
+
+                if (_file is not null)
+                {
+                    try
+                    {
+                        _file.WriteLine(text);
+                    }
+                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                    {
+                        fileFailure = e;
+                        failedPath = FilePath;
+                        try
+                        {
+                            _file.Dispose();
+                        }
+                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException)
+                        {
+                            // Already broken; nothing more to save.
+                        }
+
+                        _file = null;
+                    }
+                }
+            }
+        }
+
+        LineWritten?.Invoke(line);
+
+        if (fileFailure is not null)
+        {
+            // The file sink is gone by now, so this cannot recurse.
+            Error($"Log file '{failedPath}' stopped accepting lines ({fileFailure.Message}); logging to console and memory only.");
+        }
+    }
+
+    // A message with line breaks would otherwise look like several events to anyone reading or grepping the file.
+    private static string Format(LogLine line)
+    {
+        var message = line.Message;
+        if (message.AsSpan().IndexOfAny('\r', '\n') >= 0)
+        {
+            message = message.Replace("\r", "\\r", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
+        }
+
+        return line.Level == LogLevel.Error ? ErrorPrefix + message : message;
+    }
+
+    private static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or SecurityException;
+}

@@ -1,0 +1,550 @@
+using System.Globalization;
+using System.Security;
+using System.Text;
+using System.Text.Json;
+using Swish.Host.Diagnostics;
+
+namespace Swish.Host.Storage;
+
+/// <summary>Player settings: named ints and strings with defaults, kept in <c>settings.json</c> when <see cref="Save"/> is called.</summary>
+/// <remarks>Ints and strings are separate namespaces, so the same key may hold one of each.</remarks>
+public sealed class SettingsStore
+{
+    /// <summary>Name of the settings file inside the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    private const int FormatVersion = 1;
+    private const string TempSuffix = ".tmp";
+    private const string CorruptInfix = ".corrupt-";
+
+    // Strict both ways: a file that is not real UTF-8 counts as corrupt instead of being read with replacement characters.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private readonly object _gate = new();
+    private readonly object _saveGate = new();
+    private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Log _log;
+
+    private SettingsStore(string? filePath, Log log)
+    {
+        FilePath = filePath;
+        _log = log;
+    }
+
+    /// <summary>Full path of the settings file, or null when settings live in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Opens (creating the folder if needed) the store in <paramref name="dataDir"/>; null keeps it in memory only.</summary>
+    public static SettingsStore Open(string? dataDir, Log log) => Open(dataDir, log, static () => DateTime.Now);
+
+    /// <summary>As <see cref="Open(string?, Log)"/> with the clock that names kept-aside files supplied by the caller.</summary>
+    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
+        if (dataDir is null)
+        {
+            return new SettingsStore(null, log);
+        }
+
+        string path;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            path = Path.Combine(dataDir, FileName);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            log.Error($"Settings folder '{dataDir}' cannot be created ({e.Message}); settings will not outlast this run.");
+            return new SettingsStore(null, log);
+        }
+
+        var store = new SettingsStore(path, log);
+        store.Load(clock);
+        return store;
+    }
+
+    /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>SWISH_DATA_DIR</c>, else <c>$XDG_DATA_HOME/swish</c>, else <c>$HOME/.local/share/swish</c>.</summary>
+    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env)
+    {
+        ArgumentNullException.ThrowIfNull(env);
+        if (!string.IsNullOrWhiteSpace(cliDataDir))
+        {
+            return cliDataDir;
+        }
+
+        if (Get(env, "SWISH_DATA_DIR") is { } own)
+        {
+            return own;
+        }
+
+        // The XDG rules say a relative value is invalid and must be ignored.
+        if (Get(env, "XDG_DATA_HOME") is { } xdg && Path.IsPathFullyQualified(xdg))
+        {
+            return Path.Combine(xdg, "swish");
+        }
+
+        if (Get(env, "HOME") is { } home)
+        {
+            return Path.Combine(home, ".local", "share", "swish");
+        }
+
+        // Windows sets neither HOME nor XDG; without these the game would have nowhere sensible to write.
+        if (Get(env, "LOCALAPPDATA") is { } localAppData)
+        {
+            return Path.Combine(localAppData, "swish");
+        }
+
+        return Path.Combine(AppContext.BaseDirectory, "swish-data");
+    }
+
+    /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _ints.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>Stores an int under <paramref name="key"/> (in memory until <see cref="Save"/>).</summary>
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _ints[key] = value;
+        }
+    }
+
+    /// <summary>The string stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _strings.TryGetValue(key, out var value) ? value : defaultValue;
+        }
+    }
+
+    /// <summary>Stores a string under <paramref name="key"/> (in memory until <see cref="Save"/>).</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate)
+        {
+            _strings[key] = value;
+        }
+    }
+
+    /// <summary>True when <paramref name="key"/> holds an int or a string.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            return _ints.ContainsKey(key) || _strings.ContainsKey(key);
+        }
+    }
+
+    /// <summary>Removes both the int and the string stored under <paramref name="key"/>.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            _ints.Remove(key);
+            _strings.Remove(key);
+        }
+    }
+
+    /// <summary>Writes all values to the file atomically; a failure is logged and the values stay in memory.</summary>
+    public void Save()
+    {
+        if (FilePath is null)
+        {
+            return;
+        }
+
+        byte[] bytes;
+        lock (_gate)
+        {
+            bytes = Serialize();
+        }
+
+        // Two saves racing on the same temp file could otherwise publish a mix of both.
+        lock (_saveGate)
+        {
+            var tempPath = FilePath + TempSuffix;
+            try
+            {
+                // The folder may have been removed while the game ran; put it back rather than lose the save.
+                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+                using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(bytes);
+                    stream.Flush(flushToDisk: true);
+                }
+
+                File.Move(tempPath, FilePath, overwrite: true);
+            }
+            catch (Exception e) when (IsIoFailure(e))
+            {
+                TryDelete(tempPath);
+                _log.Error($"Settings could not be saved to '{FilePath}' ({e.Message}); the current values stay in memory.");
+            }
+        }
+    }
+
+    private void Load(Func<DateTime> clock)
+    {
+        var path = FilePath!;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path))
+            {
+                return;
+            }
+
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            KeepAside(path, $"cannot be read ({e.Message})", clock);
+            return;
+        }
+
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var problem = Parse(bytes, ints, strings);
+        if (problem is not null)
+        {
+            KeepAside(path, problem, clock);
+            return;
+        }
+
+        // Only a fully read file replaces the defaults; half a file would mix old values with defaults.
+        lock (_gate)
+        {
+            foreach (var (key, value) in ints)
+            {
+                _ints[key] = value;
+            }
+
+            foreach (var (key, value) in strings)
+            {
+                _strings[key] = value;
+            }
+        }
+    }
+
+    private void KeepAside(string path, string reason, Func<DateTime> clock)
+    {
+        var stem = path + CorruptInfix + clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string? keptAs = null;
+        string? moveProblem = null;
+
+        // Two failures within the same second must not overwrite the first kept copy.
+        for (var attempt = 0; attempt < 1000 && keptAs is null && moveProblem is null; attempt++)
+        {
+            var target = attempt == 0 ? stem : $"{stem}-{attempt}";
+            if (File.Exists(target) || Directory.Exists(target))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, target, overwrite: false);
+                keptAs = target;
+            }
+            catch (IOException) when (File.Exists(target))
+            {
+                // Someone took the name between the check and the move; try the next one.
+            }
+            catch (Exception e) when (IsIoFailure(e))
+            {
+                moveProblem = e.Message;
+            }
+        }
+
+        _log.Error(keptAs is not null
+            ? $"Settings file '{path}' {reason}; kept it aside as '{Path.GetFileName(keptAs)}' and started from defaults."
+            : $"Settings file '{path}' {reason}; it could not be kept aside ({moveProblem ?? "no free name"}) and settings start from defaults.");
+    }
+
+    /// <summary>Reads the file into the two maps; returns why it is unusable, or null when it is fine.</summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    {
+        ReadOnlySpan<byte> data = bytes;
+        if (data.StartsWith("\uFEFF"u8))
+        {
+            // Editors on Windows like to add a BOM when a player edits the file by hand.
+            data = data[3..];
+        }
+
+        try
+        {
+            var reader = new Utf8JsonReader(data, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Disallow });
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return "is not a JSON object";
+            }
+
+            int? version = null;
+            while (true)
+            {
+                if (!reader.Read())
+                {
+                    return "ends early";
+                }
+
+                if (reader.TokenType == JsonTokenType.EndObject)
+                {
+                    break;
+                }
+
+                var name = ReadText(ref reader);
+                reader.Read();
+                switch (name)
+                {
+                    case "version":
+                        if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var v))
+                        {
+                            return "has a version that is not a whole number";
+                        }
+
+                        version = v;
+                        break;
+
+                    case "ints":
+                        if (reader.TokenType != JsonTokenType.StartObject)
+                        {
+                            return "has an \"ints\" section that is not an object";
+                        }
+
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                        {
+                            var key = ReadText(ref reader);
+                            reader.Read();
+                            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var number))
+                            {
+                                return $"has a non-int value for int key {Quote(key)}";
+                            }
+
+                            ints[key] = number;
+                        }
+
+                        break;
+
+                    case "strings":
+                        if (reader.TokenType != JsonTokenType.StartObject)
+                        {
+                            return "has a \"strings\" section that is not an object";
+                        }
+
+                        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+                        {
+                            var key = ReadText(ref reader);
+                            reader.Read();
+                            if (reader.TokenType != JsonTokenType.String)
+                            {
+                                return $"has a non-string value for string key {Quote(key)}";
+                            }
+
+                            strings[key] = ReadText(ref reader);
+                        }
+
+                        break;
+
+                    default:
+                        // Room for later versions to add sections without older builds calling the file corrupt.
+                        reader.Skip();
+                        break;
+                }
+            }
+
+            if (reader.Read())
+            {
+                return "has data after the settings object";
+            }
+
+            if (version is null)
+            {
+                return "has no version";
+            }
+
+            if (version != FormatVersion)
+            {
+                return $"has unsupported version {version}";
+            }
+
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"is not valid JSON ({e.Message})";
+        }
+        catch (Exception e) when (e is DecoderFallbackException or FormatException)
+        {
+            return $"has a malformed string ({e.Message})";
+        }
+    }
+
+    // System.Text.Json turns lone surrogates into U+FFFD both ways; escaping and unescaping ourselves keeps every .NET string exact
+    // (a name cut to a length limit can end in half an emoji).
+    private static string ReadText(ref Utf8JsonReader reader)
+    {
+        var raw = reader.ValueSpan;
+        if (!reader.ValueIsEscaped)
+        {
+            return StrictUtf8.GetString(raw);
+        }
+
+        var text = new StringBuilder(raw.Length);
+        var runStart = 0;
+        var i = 0;
+        while (i < raw.Length)
+        {
+            if (raw[i] != (byte)'\\')
+            {
+                i++;
+                continue;
+            }
+
+            text.Append(StrictUtf8.GetString(raw[runStart..i]));
+            if (i + 1 >= raw.Length)
+            {
+                throw new FormatException("Escape at end of string.");
+            }
+
+            var kind = (char)raw[i + 1];
+            i += 2;
+            switch (kind)
+            {
+                case '"': text.Append('"'); break;
+                case '\\': text.Append('\\'); break;
+                case '/': text.Append('/'); break;
+                case 'b': text.Append('\b'); break;
+                case 'f': text.Append('\f'); break;
+                case 'n': text.Append('\n'); break;
+                case 'r': text.Append('\r'); break;
+                case 't': text.Append('\t'); break;
+                case 'u':
+                    if (i + 4 > raw.Length
+                        || !int.TryParse(Encoding.ASCII.GetString(raw.Slice(i, 4)), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                    {
+                        throw new FormatException("Bad \\u escape.");
+                    }
+
+                    text.Append((char)code);
+                    i += 4;
+                    break;
+                default:
+                    throw new FormatException($"Unknown escape '\\{kind}'.");
+            }
+
+            runStart = i;
+        }
+
+        text.Append(StrictUtf8.GetString(raw[runStart..]));
+        return text.ToString();
+    }
+
+    private byte[] Serialize()
+    {
+        var json = new StringBuilder();
+        json.Append("{\n  \"version\": ").Append(FormatVersion.ToString(CultureInfo.InvariantCulture)).Append(",\n  \"ints\": {");
+        var first = true;
+        foreach (var key in SortedKeys(_ints.Keys))
+        {
+            json.Append(first ? "\n    " : ",\n    ");
+            AppendQuoted(json, key);
+            json.Append(": ").Append(_ints[key].ToString(CultureInfo.InvariantCulture));
+            first = false;
+        }
+
+        json.Append(first ? "},\n  \"strings\": {" : "\n  },\n  \"strings\": {");
+        first = true;
+        foreach (var key in SortedKeys(_strings.Keys))
+        {
+            json.Append(first ? "\n    " : ",\n    ");
+            AppendQuoted(json, key);
+            json.Append(": ");
+            AppendQuoted(json, _strings[key]);
+            first = false;
+        }
+
+        json.Append(first ? "}\n}\n" : "\n  }\n}\n");
+        return StrictUtf8.GetBytes(json.ToString());
+    }
+
+    // Sorted so that saving unchanged settings produces the same file, and diffs of hand-edited files stay small.
+    private static string[] SortedKeys(IEnumerable<string> keys)
+    {
+        var sorted = keys.ToArray();
+        Array.Sort(sorted, StringComparer.Ordinal);
+        return sorted;
+    }
+
+    private static void AppendQuoted(StringBuilder json, string text)
+    {
+        json.Append('"');
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            switch (c)
+            {
+                case '"': json.Append("\\\""); break;
+                case '\\': json.Append("\\\\"); break;
+                case '\n': json.Append("\\n"); break;
+                case '\r': json.Append("\\r"); break;
+                case '\t': json.Append("\\t"); break;
+                case '\b': json.Append("\\b"); break;
+                case '\f': json.Append("\\f"); break;
+                default:
+                    if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                    {
+                        json.Append(c).Append(text[i + 1]);
+                        i++;
+                    }
+                    else if (c < ' ' || char.IsSurrogate(c))
+                    {
+                        json.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                    }
+                    else
+                    {
+                        json.Append(c);
+                    }
+
+                    break;
+            }
+        }
+
+        json.Append('"');
+    }
+
+    private static string Quote(string key) => key.Length <= 40 ? $"'{key}'" : $"'{key[..40]}...'";
+
+    private static string? Get(IDictionary<string, string?> env, string name) =>
+        env.TryGetValue(name, out var value) && !string.IsNullOrWhiteSpace(value) ? value : null;
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            // A stray temp file is harmless: the next save overwrites it and loading never reads it.
+        }
+    }
+
+    private static bool IsIoFailure(Exception e) =>
+        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or SecurityException;
+}

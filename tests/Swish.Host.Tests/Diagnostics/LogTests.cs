@@ -1,0 +1,179 @@
+using System.Text;
+using Swish.Host.Diagnostics;
+using Swish.Host.Tests.Storage;
+
+namespace Swish.Host.Tests.Diagnostics;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Lines_and_event_carry_level_and_exact_message_in_order()
+    {
+        using var log = new Log();
+        var seen = new List<LogLine>();
+        log.LineWritten += seen.Add;
+
+        log.Info("Çaldı ✓ 🏀");
+        log.Error("  padded\nsecond line  ");
+        log.Info("");
+
+        LogLine[] expected =
+        [
+            new(LogLevel.Information, "Çaldı ✓ 🏀"),
+            new(LogLevel.Error, "  padded\nsecond line  "),
+            new(LogLevel.Information, ""),
+        ];
+        Assert.Equal(expected, log.Lines);
+        Assert.Equal(expected, seen);
+        Assert.Null(log.FilePath);
+    }
+
+    [Fact]
+    public void Lines_is_a_snapshot_that_later_writes_do_not_change()
+    {
+        using var log = new Log();
+        log.Info("one");
+        var before = log.Lines;
+        log.Info("two");
+        Assert.Single(before);
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    [Fact]
+    public void File_gets_each_line_in_utf8_before_the_log_is_closed()
+    {
+        using var log = Log.Create(_folder.Path, console: false);
+        log.Info("Çaldı");
+        log.Error("boom");
+
+        // Read while still open: a line held in a buffer would be lost if the game crashed now.
+        var bytes = ReadShared(Path.Combine(_folder.Path, Log.FileName));
+        Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble), "no BOM expected");
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("Çaldı", lines[0]);
+        Assert.EndsWith("boom", lines[1]);
+        Assert.Contains("ERROR", lines[1]);
+        Assert.Equal(Path.Combine(_folder.Path, Log.FileName), log.FilePath);
+    }
+
+    [Fact]
+    public void A_message_with_line_breaks_stays_one_line_in_the_file_but_exact_in_memory()
+    {
+        using (var log = Log.Create(_folder.Path, console: false))
+        {
+            log.Error("first\r\nat Foo()\nat Bar()");
+            log.Info("next");
+            Assert.Equal("first\r\nat Foo()\nat Bar()", log.Lines[0].Message);
+        }
+
+        var lines = File.ReadAllLines(Path.Combine(_folder.Path, Log.FileName));
+        Assert.Equal(2, lines.Length);
+        Assert.Contains("first", lines[0]);
+        Assert.Contains("at Bar()", lines[0]);
+        Assert.Equal("next", lines[1]);
+    }
+
+    [Fact]
+    public void Previous_run_moves_to_prev_log_replacing_the_older_one()
+    {
+        var current = Path.Combine(_folder.Path, Log.FileName);
+        var previous = Path.Combine(_folder.Path, Log.PreviousFileName);
+        File.WriteAllText(previous, "two runs ago\n");
+        File.WriteAllText(current, "last run\n");
+
+        using (var log = Log.Create(_folder.Path, console: false))
+        {
+            log.Info("this run");
+        }
+
+        Assert.Equal("last run\n", File.ReadAllText(previous));
+        Assert.Equal(["this run"], File.ReadAllLines(current));
+    }
+
+    [Fact]
+    public void First_run_creates_the_folder_and_no_prev_log()
+    {
+        var dataDir = _folder.Combine("nested", "swish");
+        using (var log = Log.Create(dataDir, console: false))
+        {
+            log.Info("hello");
+            Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+        }
+
+        Assert.Equal(["hello"], File.ReadAllLines(Path.Combine(dataDir, Log.FileName)));
+        Assert.False(File.Exists(Path.Combine(dataDir, Log.PreviousFileName)));
+    }
+
+    [Fact]
+    public void Unopenable_file_leaves_one_error_line_and_logging_goes_on()
+    {
+        using var log = Log.Create(_folder.Unwritable(), console: false);
+        log.Info("still here");
+
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("data", error.Message);
+        Assert.Equal(new LogLine(LogLevel.Information, "still here"), log.Lines[^1]);
+        Assert.Null(log.FilePath);
+    }
+
+    [Fact]
+    public void Console_gets_every_line_with_errors_marked()
+    {
+        var console = new StringWriter();
+        using var log = Log.Create(null, console);
+        log.Info("plain");
+        log.Error("bad");
+
+        var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.Equal("plain", lines[0]);
+        Assert.StartsWith("ERROR", lines[1]);
+        Assert.EndsWith("bad", lines[1]);
+        Assert.Equal("bad", log.Lines[1].Message);
+    }
+
+    [Fact]
+    public void Writing_after_dispose_keeps_memory_and_leaves_the_file_closed()
+    {
+        var log = Log.Create(_folder.Path, console: false);
+        log.Info("before");
+        log.Dispose();
+        log.Info("after");
+
+        Assert.Equal(["before", "after"], log.Lines.Select(l => l.Message));
+        Assert.Equal(["before"], File.ReadAllLines(Path.Combine(_folder.Path, Log.FileName)));
+    }
+
+    [Fact]
+    public void Lines_from_many_threads_are_all_kept()
+    {
+        using var log = Log.Create(_folder.Path, console: false);
+        Parallel.For(0, 8, t =>
+        {
+            for (var i = 0; i < 200; i++)
+            {
+                log.Info($"{t}:{i}");
+            }
+        });
+
+        Assert.Equal(1600, log.Lines.Count);
+        Assert.Equal(1600, log.Lines.Select(l => l.Message).Distinct().Count());
+        Assert.Equal(1600, ReadAllLinesShared(Path.Combine(_folder.Path, Log.FileName)).Length);
+    }
+
+    private static byte[] ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private static string[] ReadAllLinesShared(string path) =>
+        Encoding.UTF8.GetString(ReadShared(path)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+}

@@ -1,0 +1,394 @@
+using System.Text;
+using System.Text.Json;
+using Swish.Host.Diagnostics;
+using Swish.Host.Storage;
+
+namespace Swish.Host.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private string SettingsPath => Path.Combine(_folder.Path, SettingsStore.FileName);
+
+    private IEnumerable<LogLine> Errors => _log.Lines.Where(l => l.Level == LogLevel.Error);
+
+    public static TheoryData<string, string> AwkwardText => new()
+    {
+        { "", "" },
+        { "plain", "value" },
+        { "Çaldı", "Şarkı çalındı — ünlü" },
+        { "emoji 🏀", "🏀🔥 and 中文" },
+        { "a,b", "x,y,,z" },
+        { "quote\"key", "say \"hi\" and \\ back\\slash" },
+        { "line\nbreak", "one\ntwo\r\nthree\rfour" },
+        { "tab\tkey", "\t\b\f\u0001\u001f\u007f" },
+        { "nul\0key", "before\0after" },
+        { " spaced ", "  " },
+        { "{\"ints\":{}}", "}]\"," },
+        { "ints", "strings" },
+        { "version", "2" },
+        { "\u2028\u2029", "\uFEFFbom-first" },
+        { "half \uD83C", "lone \uDC00 and \uD800 surrogates" },
+        { "/slash\\u0041", "\\u0041 is not A" },
+    };
+
+    // Not enumerated at discovery: the runner's serialisation would quietly turn the lone surrogates into U+FFFD.
+    [Theory]
+    [MemberData(nameof(AwkwardText), DisableDiscoveryEnumeration = true)]
+    public void Keys_and_values_survive_a_save_and_reopen_exactly(string key, string value)
+    {
+        var store = SettingsStore.Open(_folder.Path, _log);
+        store.SetString(key, value);
+        store.SetInt(key, int.MinValue);
+        store.SetInt(key + "#max", int.MaxValue);
+        store.Save();
+
+        var reopened = SettingsStore.Open(_folder.Path, _log);
+        Assert.Equal(value, reopened.GetString(key, "missing"));
+        Assert.Equal(int.MinValue, reopened.GetInt(key, 7));
+        Assert.Equal(int.MaxValue, reopened.GetInt(key + "#max"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Many_keys_round_trip_together_and_the_file_is_plain_versioned_json()
+    {
+        var store = SettingsStore.Open(_folder.Path, _log);
+        foreach (var (key, value) in AwkwardText.Select(row => ((string)row[0], (string)row[1])))
+        {
+            store.SetString(key, value);
+        }
+
+        for (var i = -50; i < 50; i++)
+        {
+            store.SetInt($"n{i}", i * 1_000_003);
+        }
+
+        store.Save();
+        var reopened = SettingsStore.Open(_folder.Path, _log);
+        foreach (var (key, value) in AwkwardText.Select(row => ((string)row[0], (string)row[1])))
+        {
+            Assert.Equal(value, reopened.GetString(key, "missing"));
+        }
+
+        for (var i = -50; i < 50; i++)
+        {
+            Assert.Equal(i * 1_000_003, reopened.GetInt($"n{i}"));
+        }
+
+        // Other tools (and players) may read the file, so it must be valid JSON in the documented shape.
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(SettingsPath));
+        Assert.Equal(1, doc.RootElement.GetProperty("version").GetInt32());
+        Assert.Equal(100, doc.RootElement.GetProperty("ints").EnumerateObject().Count());
+        Assert.Equal("Şarkı çalındı — ünlü", doc.RootElement.GetProperty("strings").GetProperty("Çaldı").GetString());
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Ints_and_strings_are_separate_namespaces()
+    {
+        var store = SettingsStore.Open(null, _log);
+        store.SetString("best", "12");
+        Assert.Equal(-1, store.GetInt("best", -1));
+        Assert.True(store.HasKey("best"));
+
+        store.SetInt("best", 40);
+        Assert.Equal(40, store.GetInt("best"));
+        Assert.Equal("12", store.GetString("best"));
+
+        store.SetInt("volume", 3);
+        Assert.Equal("none", store.GetString("volume", "none"));
+
+        store.DeleteKey("best");
+        Assert.False(store.HasKey("best"));
+        Assert.Equal(0, store.GetInt("best"));
+        Assert.Equal("", store.GetString("best"));
+        Assert.True(store.HasKey("volume"));
+    }
+
+    [Fact]
+    public void Writes_and_deletes_reach_the_file_only_on_save()
+    {
+        var store = SettingsStore.Open(_folder.Path, _log);
+        store.SetInt("kept", 1);
+        store.SetInt("deleted", 2);
+        store.Save();
+
+        store.SetInt("unsaved", 3);
+        store.DeleteKey("deleted");
+        var beforeSave = SettingsStore.Open(_folder.Path, _log);
+        Assert.False(beforeSave.HasKey("unsaved"));
+        Assert.Equal(2, beforeSave.GetInt("deleted"));
+
+        store.Save();
+        var afterSave = SettingsStore.Open(_folder.Path, _log);
+        Assert.Equal(3, afterSave.GetInt("unsaved"));
+        Assert.False(afterSave.HasKey("deleted"));
+        Assert.Equal(1, afterSave.GetInt("kept"));
+    }
+
+    [Fact]
+    public void Memory_only_store_writes_nothing()
+    {
+        var store = SettingsStore.Open(null, _log);
+        store.SetString("name", "Ada");
+        store.Save();
+
+        Assert.Null(store.FilePath);
+        Assert.Equal("Ada", store.GetString("name"));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_folder.Path));
+        Assert.Empty(_log.Lines);
+    }
+
+    [Fact]
+    public void Open_creates_a_missing_folder()
+    {
+        var dataDir = _folder.Combine("a", "b", "swish");
+        var store = SettingsStore.Open(dataDir, _log);
+        store.SetInt("x", 5);
+        store.Save();
+
+        Assert.Equal(Path.Combine(dataDir, SettingsStore.FileName), store.FilePath);
+        Assert.Equal(5, SettingsStore.Open(dataDir, _log).GetInt("x"));
+        Assert.Empty(Errors);
+    }
+
+    public static TheoryData<string, byte[]> CorruptFiles => new()
+    {
+        { "empty file", [] },
+        { "garbage", Encoding.UTF8.GetBytes("this is not json") },
+        { "cut off mid-write", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":4") },
+        { "top level array", Encoding.UTF8.GetBytes("[1,2,3]") },
+        { "int too big", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":2147483648}}") },
+        { "fractional int", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":1.5}}") },
+        { "string in ints", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":\"4\"}}") },
+        { "number in strings", Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"name\":4}}") },
+        { "no version", Encoding.UTF8.GetBytes("{\"ints\":{\"best\":4}}") },
+        { "future version", Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"best\":4}}") },
+        { "trailing data", Encoding.UTF8.GetBytes("{\"version\":1}{\"version\":1}") },
+        { "invalid utf-8", [.. Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"a\":\""), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\"}}")] },
+        { "zero bytes", new byte[64] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void Corrupt_file_is_kept_aside_with_one_error_and_defaults(string why, byte[] content)
+    {
+        _ = why;
+        File.WriteAllBytes(SettingsPath, content);
+
+        var store = SettingsStore.Open(_folder.Path, _log, () => new DateTime(2024, 3, 9, 14, 5, 7));
+
+        Assert.Equal(0, store.GetInt("best"));
+        Assert.False(store.HasKey("best"));
+        var error = Assert.Single(Errors);
+        Assert.Contains(SettingsPath, error.Message);
+        var keptAside = SettingsPath + ".corrupt-20240309-140507";
+        Assert.Equal(content, File.ReadAllBytes(keptAside));
+        Assert.False(File.Exists(SettingsPath));
+
+        // The game goes on and can save fresh settings over the now-free name.
+        store.SetInt("best", 9);
+        store.Save();
+        Assert.Equal(9, SettingsStore.Open(_folder.Path, _log).GetInt("best"));
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void A_second_corrupt_file_in_the_same_second_does_not_overwrite_the_first()
+    {
+        var now = new DateTime(2024, 3, 9, 14, 5, 7);
+        File.WriteAllText(SettingsPath, "first bad");
+        SettingsStore.Open(_folder.Path, _log, () => now);
+        File.WriteAllText(SettingsPath, "second bad");
+        SettingsStore.Open(_folder.Path, _log, () => now);
+
+        var kept = Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".corrupt-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(["first bad", "second bad"], kept);
+        Assert.Equal(2, Errors.Count());
+    }
+
+    [Fact]
+    public void Hand_edited_file_with_bom_unknown_sections_and_plain_escapes_loads()
+    {
+        var text = "\uFEFF{ \"strings\": { \"name\": \"A\\u00e7\\/b\" }, \"extra\": [1, {\"x\": null}], \"version\": 1, \"ints\": { \"best\": -3 } }";
+        File.WriteAllText(SettingsPath, text, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
+
+        var store = SettingsStore.Open(_folder.Path, _log);
+
+        Assert.Equal("Aç/b", store.GetString("name"));
+        Assert.Equal(-3, store.GetInt("best"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Save_leaves_no_temp_file_and_ignores_a_stale_one_from_a_crash()
+    {
+        var tempPath = SettingsPath + ".tmp";
+        var store = SettingsStore.Open(_folder.Path, _log);
+        store.SetInt("best", 1);
+        store.Save();
+
+        // A crash between writing the temp file and the move leaves it behind; the real file must still win.
+        File.WriteAllText(tempPath, "{\"version\":1,\"ints\":{\"best\":99");
+        var afterCrash = SettingsStore.Open(_folder.Path, _log);
+        Assert.Equal(1, afterCrash.GetInt("best"));
+
+        afterCrash.SetInt("best", 2);
+        afterCrash.Save();
+        Assert.False(File.Exists(tempPath));
+        Assert.Equal([SettingsPath], Directory.GetFiles(_folder.Path));
+        Assert.Equal(2, SettingsStore.Open(_folder.Path, _log).GetInt("best"));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void Failed_save_logs_one_error_keeps_values_and_a_later_save_succeeds()
+    {
+        var dataDir = _folder.Combine("swish");
+        var store = SettingsStore.Open(dataDir, _log);
+        store.SetString("name", "Ada");
+        store.Save();
+        store.SetInt("best", 42);
+
+        // Replacing the folder by a regular file makes every write fail, even when tests run as root.
+        Directory.Delete(dataDir, recursive: true);
+        File.WriteAllText(dataDir, "in the way");
+        store.Save();
+
+        var error = Assert.Single(Errors);
+        Assert.Contains(store.FilePath!, error.Message);
+        Assert.Equal(42, store.GetInt("best"));
+        Assert.Equal("Ada", store.GetString("name"));
+
+        File.Delete(dataDir);
+        store.Save();
+        var reopened = SettingsStore.Open(dataDir, _log);
+        Assert.Equal(42, reopened.GetInt("best"));
+        Assert.Equal("Ada", reopened.GetString("name"));
+        Assert.Single(Errors);
+    }
+
+    [Fact]
+    public void Save_that_cannot_replace_the_file_keeps_the_old_file_and_removes_the_temp()
+    {
+        var store = SettingsStore.Open(_folder.Path, _log);
+        store.SetInt("best", 1);
+
+        // A folder where the settings file should be: the final move fails after the temp file was written.
+        Directory.CreateDirectory(SettingsPath);
+        store.Save();
+
+        Assert.Single(Errors);
+        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.True(Directory.Exists(SettingsPath));
+        Assert.Equal(1, store.GetInt("best"));
+    }
+
+    [Fact]
+    public void Read_only_folder_save_logs_one_error_and_keeps_values()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        var dataDir = _folder.Combine("readonly");
+        var store = SettingsStore.Open(dataDir, _log);
+        store.SetInt("best", 7);
+        File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            if (CanCreateFileIn(dataDir))
+            {
+                // Root ignores the mode bits; the regular-file case above covers the failure path instead.
+                return;
+            }
+
+            store.Save();
+            Assert.Single(Errors);
+            Assert.Equal(7, store.GetInt("best"));
+        }
+        finally
+        {
+            File.SetUnixFileMode(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Fact]
+    public void Folder_that_cannot_be_created_gives_one_error_and_a_memory_only_store()
+    {
+        var store = SettingsStore.Open(_folder.Unwritable(), _log);
+        store.SetInt("best", 5);
+        store.Save();
+
+        Assert.Null(store.FilePath);
+        Assert.Equal(5, store.GetInt("best"));
+        Assert.Single(Errors);
+    }
+
+    public static TheoryData<string?, string?, string?, string?, string?, string> DataDirCases()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "swish-resolve");
+        string P(params string[] parts) => Path.Combine([root, .. parts]);
+        return new()
+        {
+            // cli, SWISH_DATA_DIR, XDG_DATA_HOME, HOME, LOCALAPPDATA, expected
+            { P("cli"), P("env"), P("xdg"), P("home"), null, P("cli") },
+            { null, P("env"), P("xdg"), P("home"), null, P("env") },
+            { "", P("env"), P("xdg"), P("home"), null, P("env") },
+            { null, null, P("xdg"), P("home"), null, P("xdg", "swish") },
+            { null, "", P("xdg"), P("home"), null, P("xdg", "swish") },
+            { null, null, null, P("home"), null, P("home", ".local", "share", "swish") },
+            { null, null, "", P("home"), null, P("home", ".local", "share", "swish") },
+            { null, null, "relative/xdg", P("home"), null, P("home", ".local", "share", "swish") },
+            { null, null, null, null, P("appdata"), P("appdata", "swish") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DataDirCases))]
+    public void Data_dir_resolution_order(string? cli, string? own, string? xdg, string? home, string? localAppData, string expected)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            ["SWISH_DATA_DIR"] = own,
+            ["XDG_DATA_HOME"] = xdg,
+            ["HOME"] = home,
+            ["LOCALAPPDATA"] = localAppData,
+            ["PATH"] = "/usr/bin",
+        };
+
+        Assert.Equal(expected, SettingsStore.ResolveDataDir(cli, env));
+    }
+
+    [Fact]
+    public void Data_dir_falls_back_somewhere_even_with_an_empty_environment()
+    {
+        var dir = SettingsStore.ResolveDataDir(null, new Dictionary<string, string?>());
+        Assert.True(Path.IsPathFullyQualified(dir));
+    }
+
+    private static bool CanCreateFileIn(string dir)
+    {
+        var probe = Path.Combine(dir, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+}
