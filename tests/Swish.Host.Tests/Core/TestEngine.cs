@@ -1,0 +1,32 @@
+using Swish.Host.Core;
+using Swish.Host.Running;
+
+namespace Swish.Host.Tests.Core;
+
+/// <summary>A headless engine that fails loudly, and a runner at 120 frames per second.</summary>
+internal sealed class TestEngine : IDisposable
+{
+    public Engine Engine { get; } = new(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+    public HeadlessRunner Runner { get; }
+
+    public TestEngine() => Runner = new HeadlessRunner(Engine);
+
+    public void Dispose() => Engine.Dispose();
+}
+
+/// <summary>Records every hook it receives into a shared journal, tagged with its name.</summary>
+internal class Recorder : Component
+{
+    public string Label = "";
+    public List<string> Journal = new();
+    public Action<Recorder>? OnCreatedDo, OnStartDo, OnUpdateDo;
+
+    void Note(string what) => Journal.Add($"{Label}.{what}");
+
+    protected internal override void OnCreated() { Note("created"); OnCreatedDo?.Invoke(this); }
+    protected internal override void OnEnabled() => Note("enabled");
+    protected internal override void OnStart() { Note("start"); OnStartDo?.Invoke(this); }
+    protected internal override void OnUpdate() { Note("update"); OnUpdateDo?.Invoke(this); }
+    protected internal override void OnDisabled() => Note("disabled");
+    protected internal override void OnDestroyed() => Note("destroyed");
+}
