@@ -1,0 +1,31 @@
+using Swish.Host.Core;
+using Swish.Host.Input;
+using Swish.Host.UI;
+
+namespace Swish.Game.Assets.Scripts;
+
+/// <summary>
+/// Keys for a desktop player. A key presses the first of its buttons that is on screen and
+/// interactable, through the same click as the mouse, so a key and its button can never disagree.
+/// </summary>
+public sealed class KeyboardShortcuts : Component
+{
+    readonly List<(Key Key, Button Button)> _bindings = new();
+
+    /// <summary>Binds a key to a button; earlier bindings of the same key win when several are on screen.</summary>
+    public void Bind(Key key, Button button) => _bindings.Add((key, button));
+
+    protected override void OnUpdate()
+    {
+        if (Input.KeysPressed.Count == 0) return;
+        foreach (var key in Input.KeysPressed)
+        {
+            foreach (var (k, button) in _bindings)
+            {
+                if (k != key || !button.IsActiveAndEnabled || !button.Interactable) continue;
+                button.Click();
+                break;
+            }
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Swish.Host.Content;
+using Swish.Host.Core;
+
+namespace Swish.Game.Assets.Scripts;
+
+/// <summary>
+/// Turns the pointer into strokes while the controller allows drawing: a press starts a stroke,
+/// each frame feeds it the pointer's world position and whether that lies over a hoop, the release
+/// ends it — counted against the budget, or gone if it was only a tap.
+/// </summary>
+public sealed class LineDrawer : Component
+{
+    // Set by the scene.
+    public Template linePrefab = null!;
+    public DrawingCounter drawingCounter = null!;
+    /// <summary>Layers whose colliders make a point count as over a hoop.</summary>
+    public int hoopLayer;
+
+    public Line? currentLine;
+    public Vector2 touchPos;
+    public Vector2 hitPoint;
+    public Color lineColor = Color.Black;
+    SkinManager? skinManager;
+
+    protected override void OnStart()
+    {
+        skinManager = FindObjectOfType<SkinManager>();
+        var skin = skinManager?.GetSelectedLineSkin();
+        if (skin != null) lineColor = skin.color;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!GameManager.canDraw || GameManager.paused || Engine.UI.IsPointerOverUI()) return;
+        if (Input.PointerPressed) BeginDraw();
+        if (currentLine.Present()) Draw();
+        if (Input.PointerReleased) EndDraw();
+    }
+
+    public void SetLineColor(Color color) => lineColor = color;
+
+    public void DestroyAllLines()
+    {
+        foreach (var child in SceneObject.Children) Destroy(child);
+    }
+
+    public void BeginDraw()
+    {
+        currentLine = Engine.Instantiate<Line>(linePrefab, SceneObject);
+        currentLine.SetLineColor(lineColor);
+    }
+
+    public void Draw()
+    {
+        // No pointer this frame (it left the window): nothing to offer the stroke.
+        if (!Input.PointerPresent) return;
+        var camera = Engine.MainCamera;
+        if (camera is null) return;
+        touchPos = camera.ScreenToWorld(Input.PointerPosition);
+        var hit = Physics.Raycast(touchPos, Vector2.Zero, float.PositiveInfinity, hoopLayer);
+        if (hit.Hit) hitPoint = hit.Point;
+        currentLine!.AddPoint(touchPos, hit.Hit, hitPoint);
+    }
+
+    public void EndDraw()
+    {
+        if (!currentLine.Present())
+        {
+            currentLine = null;
+            return;
+        }
+        if (currentLine!.pointsCount < 3) Destroy(currentLine.SceneObject);
+        else drawingCounter.DrawingUsed();
+        currentLine = null;
+    }
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Swish.Game.Advertising;
+using Swish.Game.Assets;
+using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Scripts;
+using Swish.Game.Content;
+using Swish.Host.Core;
+using Swish.Host.Input;
+using Swish.Host.Presentation;
+using Swish.Host.UI;
+using static Swish.Game.Scenes.UiKit;
+
+namespace Swish.Game.Scenes;
+
+/// <summary>
+/// The game scene, built in code the way an editor would lay it out: camera, walls, controller,
+/// line drawer, skin catalogue, sound player, ad manager, the templates, and the UI (menu, HUD,
+/// pause, game over, revive). Room is left on the menu for the skin list and the links.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>The objects a test or a tool may want to reach after a build.</summary>
+    public sealed class Handles
+    {
+        public GameManager GameManager = null!;
+        public LineDrawer LineDrawer = null!;
+        public DrawingCounter DrawingCounter = null!;
+        public ScreenFlow Flow = null!;
+        public Button PlayButton = null!, PauseButton = null!, ResumeButton = null!, RestartButton = null!, PauseHomeButton = null!, GameOverHomeButton = null!;
+        public Button SoundButton = null!, MusicButton = null!, ReviveButton = null!, RetryButton = null!;
+        public SceneObject MenuPanel = null!, HudPanel = null!, PausePanel = null!, GameOverPanel = null!, RevivePanel = null!;
+        public TextLabel ScoreLabel = null!;
+    }
+
+    /// <summary>The handles of the most recent build (the scene is rebuilt on every return to the menu).</summary>
+    public static Handles? Last { get; private set; }
+
+    public static SceneDefinition Create(GameSceneSettings settings) => new("Game", e => Last = Build(e, settings));
+
+    static Handles Build(Engine e, GameSceneSettings settings)
+    {
+        var h = new Handles();
+
+        // Services that live for the whole run. The ad service is made once; the managers follow
+        // the single-instance rule and a rebuilt scene's copies remove themselves.
+        var adService = e.FindObjectOfType<AdService>();
+        if (adService is null)
+        {
+            var serviceObject = e.CreateObject("AdService");
+            adService = serviceObject.AddComponent<AdService>(a => a.mode = settings.AdMode);
+            e.SurviveSceneLoads(serviceObject);
+        }
+        var service = adService;
+        e.CreateObject("AdManager").AddComponent<AdManager>(a =>
+        {
+            a.testAdsEnabled = settings.TestAdsEnabled;
+            a.androidInterstitialAdId = settings.AndroidInterstitialAdId;
+            a.androidRewardedAdId = settings.AndroidRewardedAdId;
+            a.androidBannerAdId = settings.AndroidBannerAdId;
+            a.iosInterstitialAdId = settings.IosInterstitialAdId;
+            a.iosRewardedAdId = settings.IosRewardedAdId;
+            a.iosBannerAdId = settings.IosBannerAdId;
+            a.interstitialTestAdId = settings.InterstitialTestAdId;
+            a.rewardedTestAdId = settings.RewardedTestAdId;
+            a.bannerTestAdId = settings.BannerTestAdId;
+            a.gamesToShowInterstitialAd = settings.GamesToShowInterstitialAd;
+            a.service = service;
+        });
+        e.CreateObject("AudioManager").AddComponent<AudioManager>();
+
+        e.CreateObject("Main Camera").AddComponent<Camera>();
+        e.CreateObject("Edges").AddComponent<Edges>();
+        e.CreateObject("SkinManager").AddComponent<SkinManager>(m =>
+        {
+            m.ballSkins = SkinCatalog.BallSkins();
+            m.lineSkins = SkinCatalog.LineSkins();
+        });
+
+        // ---- UI
+        var canvasObject = e.CreateObject("UI");
+        canvasObject.AddComponent<Canvas>(c => c.SortingOrder = 0);
+
+        BuildHud(canvasObject, h);
+        BuildMenu(canvasObject, h);
+        BuildPause(canvasObject, h);
+        var gameOverScreen = BuildGameOver(canvasObject, h);
+        var reviveScreen = BuildRevive(canvasObject, h);
+
+        // ---- play
+        var drawerObject = e.CreateObject("LineDrawer");
+        h.LineDrawer = drawerObject.AddComponent<LineDrawer>(d =>
+        {
+            d.linePrefab = GameTemplates.Stroke();
+            d.drawingCounter = h.DrawingCounter;
+            d.hoopLayer = 1 << GameTemplates.HoopLayer;
+        });
+
+        var scoreAnim = h.ScoreLabel.SceneObject.GetComponent<ScoreAnim>()!;
+        h.GameManager = e.CreateObject("GameManager").AddComponent<GameManager>(g =>
+        {
+            g.ballPrefab = GameTemplates.Ball();
+            g.hoopPrefab = GameTemplates.Hoop();
+            g.bombPrefab = GameTemplates.Bomb();
+            g.lineDrawer = h.LineDrawer;
+            g.scoreText = h.ScoreLabel;
+            g.drawingCounter = h.DrawingCounter;
+            g.dunkParticlesPrefab = GameTemplates.DunkParticles();
+            g.gameOverScreen = gameOverScreen;
+            g.reviveScreen = reviveScreen;
+            g.addedScorePrefab = GameTemplates.AddedScore();
+            g.scoreAnim = scoreAnim;
+        });
+
+        h.Flow = canvasObject.AddComponent<ScreenFlow>(f =>
+        {
+            f.gameManager = h.GameManager;
+            f.menuPanel = h.MenuPanel;
+            f.hudPanel = h.HudPanel;
+            f.pausePanel = h.PausePanel;
+            f.gameOverPanel = h.GameOverPanel;
+            f.revivePanel = h.RevivePanel;
+            f.playButton = h.PlayButton;
+            f.pauseButton = h.PauseButton;
+            f.resumeButton = h.ResumeButton;
+            f.restartButton = h.RestartButton;
+            f.pauseHomeButton = h.PauseHomeButton;
+            f.gameOverHomeButton = h.GameOverHomeButton;
+        });
+
+        var keys = canvasObject.AddComponent<KeyboardShortcuts>();
+        keys.Bind(Key.Space, h.PlayButton);
+        keys.Bind(Key.Enter, h.PlayButton);
+        keys.Bind(Key.Space, h.GameOverHomeButton);
+        keys.Bind(Key.Enter, h.GameOverHomeButton);
+        keys.Bind(Key.Escape, h.ResumeButton);
+        keys.Bind(Key.P, h.ResumeButton);
+        keys.Bind(Key.Escape, h.PauseButton);
+        keys.Bind(Key.P, h.PauseButton);
+        return h;
+    }
+
+    static void BuildHud(SceneObject canvas, Handles h)
+    {
+        var hud = Fill(canvas, "HUD");
+        h.HudPanel = hud;
+
+        h.ScoreLabel = Label(hud, "Score", "0", Top, new Vector2(0, -200), new Vector2(700, 230), 180, TextDark);
+        h.ScoreLabel.SceneObject.AddComponent<ScoreAnim>(a =>
+        {
+            a.textView = h.ScoreLabel;
+            a.textColor = TextDark;
+            a.animationColor = ButtonOrange;
+        });
+
+        var strokes = Box(hud, "Strokes", Top, new Vector2(0, -360), new Vector2(520, 90));
+        strokes.AddComponent<RowLayout>(r => { r.Spacing = 26; r.ChildAlignment = LayoutAlignment.MiddleCenter; });
+        var iconSprite = Icon(IconKind.Stroke);
+        h.DrawingCounter = strokes.AddComponent<DrawingCounter>(c =>
+        {
+            c.iconPrefab = new Template("StrokeIcon", o =>
+            {
+                o.AddComponent<LayoutBox>(b => { b.SizeDelta = new Vector2(84, 84); });
+                AddImage(o, iconSprite, ButtonOrange, raycast: false).PreserveAspect = true;
+            });
+            c.fillColor = ButtonOrange;
+            c.emptyColor = new Host.Content.Color(0.55f, 0.55f, 0.55f, 0.35f);
+        });
+
+        h.PauseButton = RoundButton(hud, "Pause", IconKind.Pause, TopRight, new Vector2(-120, -130), 150, ButtonOrange);
+    }
+
+    static void BuildMenu(SceneObject canvas, Handles h)
+    {
+        var menu = Fill(canvas, "Menu");
+        h.MenuPanel = menu;
+        Label(menu, "Title", "SWISH", Center, new Vector2(0, 560), new Vector2(1000, 280), 250, ButtonOrange);
+        Label(menu, "Tagline", "Draw lines. Sink every ball.", Center, new Vector2(0, 400), new Vector2(1000, 90), 58, TextGrey);
+        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 200), new Vector2(600, 80), 60, TextGrey);
+        var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 90), new Vector2(600, 150), 130, TextDark);
+        best.SceneObject.AddComponent<ScoreView>();
+
+        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -210), 360, ButtonOrange);
+
+        // The stored value 1 is the state in which sounds play, and the switch shows its "off"
+        // picture in that state; so the "off" field holds the speaker with waves.
+        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-140, -560), 160, ButtonOrange, out var soundIcon);
+        h.SoundButton.SceneObject.AddComponent<SoundOnOff>(s =>
+        {
+            s.image = soundIcon;
+            s.soundOffSprite = Icon(IconKind.SoundOn);
+            s.soundOnSprite = Icon(IconKind.SoundOff);
+        });
+        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(140, -560), 160, ButtonOrange, out var musicIcon);
+        // The switch stores the value before the music follows it: its listener is added first.
+        h.MusicButton.SceneObject.AddComponent<MusicOnOff>(m =>
+        {
+            m.image = musicIcon;
+            m.musicOffSprite = Icon(IconKind.MusicOn);
+            m.musicOnSprite = Icon(IconKind.MusicOff);
+        });
+        h.MusicButton.SceneObject.AddComponent<arkafonClik>();
+
+        Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -760), new Vector2(1000, 70), 44, TextGrey);
+    }
+
+    static void BuildPause(SceneObject canvas, Handles h)
+    {
+        var panel = Overlay(canvas, "Pause", Dim);
+        h.PausePanel = panel;
+        var card = CardBox(panel, "Card", new Vector2(0, 0), new Vector2(840, 620));
+        Label(card, "Title", "PAUSED", Center, new Vector2(0, 170), new Vector2(760, 140), 110, TextDark);
+        h.PauseHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-240, -90), 180, ButtonGrey);
+        h.RestartButton = RoundButton(card, "Restart", IconKind.Retry, Center, new Vector2(0, -90), 180, ButtonGrey);
+        h.ResumeButton = RoundButton(card, "Resume", IconKind.Play, Center, new Vector2(240, -90), 180, ButtonOrange);
+        panel.SetActive(false);
+    }
+
+    static GameOverScreen BuildGameOver(SceneObject canvas, Handles h)
+    {
+        var panel = Overlay(canvas, "GameOver", Dim);
+        h.GameOverPanel = panel;
+        var card = CardBox(panel, "Card", new Vector2(0, 80), new Vector2(860, 960));
+        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 360), new Vector2(800, 140), 104, TextDark);
+        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 210), new Vector2(600, 70), 52, TextGrey);
+        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 90), new Vector2(700, 180), 170, ButtonOrange);
+        Label(card, "BestCaption", "BEST", Center, new Vector2(0, -60), new Vector2(600, 70), 52, TextGrey);
+        var best = Label(card, "BestValue", "0", Center, new Vector2(0, -160), new Vector2(700, 130), 110, TextDark);
+        h.GameOverHomeButton = RoundButton(panel, "Home", IconKind.Home, Center, new Vector2(0, -560), 210, ButtonOrange);
+        var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; });
+        panel.SetActive(false);
+        return screen;
+    }
+
+    static ReviveScreen BuildRevive(SceneObject canvas, Handles h)
+    {
+        var panel = Overlay(canvas, "Revive", Dim);
+        h.RevivePanel = panel;
+        var ringBack = Box(panel, "RingBack", Center, new Vector2(0, 160), new Vector2(520, 520));
+        AddImage(ringBack, Ring, new Host.Content.Color(1, 1, 1, 0.25f), raycast: false);
+        var ringObject = Box(panel, "Ring", Center, new Vector2(0, 160), new Vector2(520, 520));
+        var ring = AddImage(ringObject, Ring, ButtonGreen, raycast: false, type: ImageType.Filled);
+        ring.FillAmount = 1;
+
+        var reviveLabel = Label(panel, "ReviveText", "REVIVE", Center, new Vector2(0, 185), new Vector2(380, 140), 96, Host.Content.Color.White);
+        reviveLabel.RaycastTarget = true;
+        h.ReviveButton = reviveLabel.SceneObject.AddComponent<Button>(b => b.TargetGraphic = reviveLabel);
+        reviveLabel.SceneObject.AddComponent<UIClick>();
+        Label(panel, "ReviveHint", "watch a short ad", Center, new Vector2(0, 85), new Vector2(420, 60), 40, Host.Content.Color.White);
+
+        // The retry button is its icon alone, so hiding the image hides all of it.
+        var retryObject = Box(panel, "Retry", Center, new Vector2(0, -360), new Vector2(170, 170));
+        var retryImage = AddImage(retryObject, Icon(IconKind.Retry), Host.Content.Color.White);
+        h.RetryButton = retryObject.AddComponent<Button>(b => b.TargetGraphic = retryImage);
+        retryObject.AddComponent<UIClick>();
+
+        var screen = panel.AddComponent<ReviveScreen>(r =>
+        {
+            r.circleProgress = ring;
+            r.reviveText = reviveLabel;
+            r.retry = h.RetryButton;
+        });
+        panel.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Swish.Game.Advertising;
+using Swish.Game.Assets.Scripts;
+using Swish.Game.Scenes;
+using Swish.Host.Core;
+using Swish.Host.Running;
+using Swish.Host.Storage;
+using Swish.Host.UI;
+
+namespace Swish.Game.Tests.Game;
+
+/// <summary>
+/// The real game scene in a headless engine at 120 frames per second, with scripted pointer,
+/// keys and frames. Each fixture is a fresh install unless given a settings store.
+/// </summary>
+internal sealed class GameFixture : IDisposable
+{
+    public Engine Engine { get; }
+    public HeadlessRunner Runner { get; }
+
+    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960)
+    {
+        GameManager.paused = false;
+        GameManager.canDraw = false;
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, ScreenWidth = width, ScreenHeight = height });
+        SwishGame.Boot(Engine, ads);
+        Runner = new HeadlessRunner(Engine, render: true);
+        Runner.Step();
+    }
+
+    public GameScene.Handles Scene => GameScene.Last!;
+    public GameManager Game => Scene.GameManager;
+    public SettingsStore Settings => Engine.Settings;
+    public IEnumerable<string> LogLines => Engine.Log.Lines.Select(l => l.Message);
+
+    /// <summary>Clicks a control the way a player does: press and release over its centre.</summary>
+    public void Click(Button button)
+    {
+        var rect = button.SceneObject.GetComponent<LayoutBox>()!.ScreenRect;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        Runner.PressAtScreen(centre);
+        Runner.ReleaseAtScreen(centre);
+    }
+
+    public void Seconds(float s) => Runner.RunFor(s);
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        GameManager.paused = false;
+        GameManager.canDraw = false;
+    }
+}
