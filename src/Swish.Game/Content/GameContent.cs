@@ -1,0 +1,72 @@
+using System.Numerics;
+using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Generated.Audio;
+using Swish.Game.Assets.Scripts;
+using Swish.Host.Content;
+
+namespace Swish.Game.Content;
+
+/// <summary>The game's resources by name, registered with the host before the first scene loads.</summary>
+public static class GameContent
+{
+    /// <summary>Resource names of the sound player's clips: the five effects and the music.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = ["Draw", "BallHit", "Dunk", "Click", "Whoosh", "oyunmuzigi"];
+
+    /// <summary>Registers every clip; each is synthesised on its first load, then shared.</summary>
+    public static void Register(ResourceRegistry resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        foreach (var name in ClipNames)
+            resources.Register(name, () => SoundBank.Create(name));
+    }
+}
+
+/// <summary>The skin catalogues that ship with the game, in display order.</summary>
+public static class SkinCatalog
+{
+    /// <summary>Texture pixels per world unit of the ball sprites: a 128 px ball is 1.28 units wide at scale 1.</summary>
+    public const float BallPixelsPerUnit = 100f;
+
+    // Drawing the eight balls takes a moment; draw them once and share the (read-only) sprites.
+    static readonly Lazy<BallSkin[]> Balls = new(MakeBallSkins, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>
+    /// Stroke colours, chosen to stand out clearly against the light grey play field and from one
+    /// another. The first, a dark slate, is the one every player starts with: it has the strongest
+    /// contrast and does not compete with the orange of the buttons.
+    /// </summary>
+    static readonly Color[] LineColors =
+    [
+        Color.FromHex("#2C3E50"), // slate
+        new(1f, 0.4f, 0f),        // orange
+        Color.FromHex("#D7263D"), // crimson
+        Color.FromHex("#1E63D6"), // royal blue
+        Color.FromHex("#1B8F50"), // emerald
+        Color.FromHex("#7B3FC4"), // violet
+        Color.FromHex("#0F8B8D"), // teal
+        Color.FromHex("#D6338A"), // raspberry
+    ];
+
+    /// <summary>"BallSkin_1" .. "BallSkin_8"; a fresh array over the shared sprites.</summary>
+    public static BallSkin[] BallSkins() => (BallSkin[])Balls.Value.Clone();
+
+    /// <summary>"LineSkin_1" .. "LineSkin_8"; a fresh array.</summary>
+    public static LineSkin[] LineSkins()
+    {
+        var skins = new LineSkin[LineColors.Length];
+        for (int i = 0; i < skins.Length; i++) skins[i] = new LineSkin($"LineSkin_{i + 1}", LineColors[i]);
+        return skins;
+    }
+
+    static BallSkin[] MakeBallSkins()
+    {
+        var skins = new BallSkin[ArtBank.BallSkinCount];
+        for (int i = 0; i < skins.Length; i++)
+        {
+            var name = $"BallSkin_{i + 1}";
+            var sprite = new Sprite(ArtBank.BallSkin(i), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: BallPixelsPerUnit, name: name);
+            skins[i] = new BallSkin(name, sprite);
+        }
+        return skins;
+    }
+}

@@ -1,0 +1,40 @@
+using Swish.Game.Assets.Scripts;
+using Swish.Host.Content;
+using Swish.Host.Core;
+using Swish.Host.Running;
+using Swish.Host.Storage;
+
+namespace Swish.Game.Tests.Skins;
+
+/// <summary>A skin store over small made-up catalogues named "BallSkin_1".. and "LineSkin_1"...</summary>
+internal sealed class SkinTestBed : IDisposable
+{
+    public SkinTestBed(int ballSkins = 6, int lineSkins = 4, int seed = 1, SettingsStore? settings = null, bool withLineDrawer = false)
+    {
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings });
+        Runner = new HeadlessRunner(Engine);
+        if (withLineDrawer) LineDrawer = Engine.CreateObject("LineDrawer").AddComponent<LineDrawer>();
+        Skins = Engine.CreateObject("SkinManager").AddComponent<SkinManager>(m =>
+        {
+            m.ballSkins = BallSkins(ballSkins);
+            m.lineSkins = LineSkins(lineSkins);
+        });
+        Runner.Step();
+    }
+
+    public Engine Engine { get; }
+    public HeadlessRunner Runner { get; }
+    public SkinManager Skins { get; }
+    public LineDrawer? LineDrawer { get; }
+    public SettingsStore Settings => Engine.Settings;
+
+    public static BallSkin[] BallSkins(int count) =>
+        Enumerable.Range(1, count).Select(i => new BallSkin($"BallSkin_{i}", new Sprite(new PixelImage($"ball{i}", 1, 1)))).ToArray();
+
+    public static LineSkin[] LineSkins(int count) =>
+        Enumerable.Range(1, count).Select(i => new LineSkin($"LineSkin_{i}", new Color(i / 10f, 0.2f, 0.3f))).ToArray();
+
+    public static string BallNames(params int[] numbers) => string.Join(",", numbers.Select(i => $"BallSkin_{i}"));
+
+    public void Dispose() => Engine.Dispose();
+}
