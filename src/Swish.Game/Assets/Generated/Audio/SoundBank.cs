@@ -1,0 +1,55 @@
+using Swish.Host.Content;
+
+namespace Swish.Game.Assets.Generated.Audio;
+
+/// <summary>Every sound of the game, synthesised on demand: five effects and the music loop.</summary>
+public static class SoundBank
+{
+    /// <summary>Sample rate of every clip the bank makes.</summary>
+    public const int SampleRate = 44100;
+
+    /// <summary>Peak level effects are normalised to; leaves headroom for the game's volume scaling.</summary>
+    public const float EffectPeak = 0.9f;
+
+    /// <summary>Name of the background music clip.</summary>
+    public const string MusicName = "oyunmuzigi";
+
+    /// <summary>Names of the short sound effects.</summary>
+    public static IReadOnlyList<string> EffectNames { get; } = ["Draw", "BallHit", "Dunk", "Click", "Whoosh"];
+
+    /// <summary>Every name <see cref="Create"/> accepts: the effects, then the music.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. EffectNames, MusicName];
+
+    // The music takes a noticeable fraction of a second; render it once and hand out copies so
+    // no caller can corrupt another's clip by writing into the shared buffer.
+    private static readonly Lazy<float[]> Music = new(BackgroundMusic.Render, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Makes the clip called <paramref name="name"/> (case-sensitive); the same name always gives the same samples.</summary>
+    /// <exception cref="ArgumentException">The name is not one of <see cref="Names"/>.</exception>
+    public static AudioClip Create(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name == MusicName) return new AudioClip(name, SampleRate, (float[])Music.Value.Clone());
+
+        float[] raw = name switch
+        {
+            "Draw" => EffectSynth.Draw(SampleRate),
+            "BallHit" => EffectSynth.BallHit(SampleRate),
+            "Dunk" => EffectSynth.Dunk(SampleRate),
+            "Click" => EffectSynth.Click(SampleRate),
+            "Whoosh" => EffectSynth.Whoosh(SampleRate),
+            _ => throw new ArgumentException(
+                $"Unknown sound \"{name}\". Known sounds: {string.Join(", ", Names)}.", nameof(name)),
+        };
+        return new AudioClip(name, SampleRate, Finish(raw));
+    }
+
+    // Shared finishing so every effect starts and ends silent, sits on zero and peaks at the same level.
+    private static float[] Finish(float[] s)
+    {
+        SampleOps.Fade(s, SampleRate, 0.001f, Math.Min(0.012f, s.Length / (float)SampleRate * 0.15f));
+        SampleOps.RemoveMean(s);
+        SampleOps.NormalisePeak(s, EffectPeak);
+        return s;
+    }
+}
