@@ -20,7 +20,8 @@ namespace Swish.Game.Scenes;
 /// <item>Hoops: 1 unit wide at full size (the sprite is drawn at 256 px per unit, so its scale is
 /// 1); two small solid circles at the rim's ends (bounciness 0.35), "TopTrigger" a thin strip
 /// across the opening just above the rim line, "BottomTrigger" a strip a ball's diameter below it,
-/// inside the net. All on layer 8, the line drawer's hoop layer, so strokes get no collider there.</item>
+/// inside the net, and an untagged area a little wider than the hoop, from just above the rim to the
+/// bottom of the net. All on layer 8, the line drawer's hoop layer, so strokes get no collider there.</item>
 /// <item>Bombs: default layer, gravity scale 0.8 like the balls, bounciness 0.4.</item>
 /// </list>
 /// </summary>
@@ -87,6 +88,12 @@ public static class GameTemplates
         bottom.Layer = HoopLayer;
         bottom.Tag = "BottomTrigger";
         bottom.AddComponent<BoxCollider>(c => { c.Size = new Vector2(0.56f, 0.08f); c.Offset = new Vector2(0, -0.42f); c.IsTrigger = true; });
+
+        // The whole hoop counts for the line drawer's hoop test, not only its rim and triggers, so a
+        // stroke never turns solid anywhere across the opening. Balls ignore this area: it has no tag.
+        var area = o.Engine.CreateObject("Area", o);
+        area.Layer = HoopLayer;
+        area.AddComponent<BoxCollider>(c => { c.Size = new Vector2(1.3f, 0.8f); c.Offset = new Vector2(0, -0.26f); c.IsTrigger = true; });
 
         o.AddComponent<Hoop>(h => h.spriteRenderer = front);
     });

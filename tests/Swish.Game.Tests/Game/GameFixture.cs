@@ -44,6 +44,13 @@ internal sealed class GameFixture : IDisposable
 
     public void Seconds(float s) => Runner.RunFor(s);
 
+    /// <summary>The play screen without a round running: menu hidden, HUD shown, so the field takes the pointer.</summary>
+    public void ShowPlayScreen()
+    {
+        Scene.MenuPanel.SetActive(false);
+        Scene.HudPanel.SetActive(true);
+    }
+
     public void Dispose()
     {
         Engine.Dispose();
