@@ -1,0 +1,168 @@
+using System.Numerics;
+using Swish.Game.Advertising;
+using Swish.Game.Assets.Scripts;
+using Swish.Host.Physics;
+
+namespace Swish.Game.Tests.Game;
+
+/// <summary>How a game ends: the revive offer, the game-over screen, restart, bombs, and the way back.</summary>
+public class GameOverTests
+{
+    /// <summary>A game in progress with the given score, after the ads requested at start-up have had time to load.</summary>
+    static GameFixture Playing(int score, AdMode ads = AdMode.Test)
+    {
+        var f = new GameFixture(ads: ads);
+        f.Click(f.Scene.PlayButton);
+        f.Seconds(2f);
+        f.Game.score = score;
+        return f;
+    }
+
+    [Theory]
+    [InlineData(2, AdMode.Test, false)]
+    [InlineData(3, AdMode.Test, true)]
+    [InlineData(3, AdMode.None, false)]
+    public void A_revive_is_offered_from_score_3_when_a_rewarded_ad_is_ready(int score, AdMode ads, bool offered)
+    {
+        using var f = Playing(score, ads);
+        Assert.Equal(ads == AdMode.Test, AdManager.Instance!.IsRewardedAdReady());
+
+        f.Game.GameOver();
+
+        Assert.Equal(offered, f.Scene.RevivePanel.ActiveSelf);
+        Assert.Equal(!offered, f.Scene.GameOverPanel.ActiveSelf);
+        Assert.Equal(offered ? 0f : 1f, f.Engine.Time.TimeScale);
+        Assert.False(GameManager.canDraw);
+        if (offered) Assert.NotEmpty(f.Game.balls); // the round stands frozen behind the offer
+        else Assert.Empty(f.Game.balls);
+    }
+
+    [Fact]
+    public void A_revive_keeps_the_score_and_the_next_end_goes_straight_to_the_game_over_screen()
+    {
+        using var f = Playing(7);
+        f.Game.GameOver();
+        f.Game.Revive();
+
+        Assert.False(f.Scene.RevivePanel.ActiveSelf);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.Equal(7, f.Game.score);
+        f.Seconds(1f);
+        Assert.NotEmpty(f.Game.balls); // a fresh round is under way
+
+        f.Game.GameOver();
+        Assert.True(f.Scene.GameOverPanel.ActiveSelf);
+        Assert.Equal(7, f.Settings.GetInt("bestScore"));
+    }
+
+    [Fact]
+    public void Declining_the_revive_shows_the_game_over_screen_with_the_same_score_and_the_best_updated()
+    {
+        using var f = Playing(4);
+        f.Game.GameOver();
+        f.Game.ReviveCanceled();
+
+        Assert.True(f.Scene.GameOverPanel.ActiveSelf);
+        Assert.Equal("4", f.Scene.GameOverPanel.GetComponent<GameOverScreen>()!.score.Text);
+        Assert.Equal("4", f.Scene.GameOverPanel.GetComponent<GameOverScreen>()!.bestScore.Text);
+        Assert.Equal(1, f.Settings.GetInt("gamesPlayed"));
+    }
+
+    [Fact]
+    public void Reports_of_an_already_ended_game_count_no_further_game_and_launch_nothing()
+    {
+        using var f = Playing(1);
+        f.Game.GameOver();
+        f.Game.GameOver(); // a second ball in the same step
+        f.Game.GameOver(); // a bomb
+        Assert.Equal(1, f.Settings.GetInt("gamesPlayed"));
+
+        f.Game.SpawnBall(new Vector2(0, -9), new Vector2(0, 15)); // a pattern still running
+        Assert.Empty(f.Game.balls);
+    }
+
+    [Fact]
+    public void Restart_during_a_pause_ends_the_game_and_leaves_the_pause_as_it_was()
+    {
+        using var f = Playing(5);
+        f.Game.Pause();
+        f.Game.Restart();
+        Assert.True(f.Scene.GameOverPanel.ActiveSelf);
+        Assert.False(f.Scene.RevivePanel.ActiveSelf);
+        Assert.Equal(0f, f.Engine.Time.TimeScale);
+        Assert.True(GameManager.paused);
+    }
+
+    [Fact]
+    public void The_pause_panels_restart_also_resumes_so_the_next_game_accepts_strokes()
+    {
+        using var f = Playing(5);
+        f.Click(f.Scene.PauseButton);
+        Assert.True(GameManager.paused);
+        f.Click(f.Scene.RestartButton);
+        Assert.False(GameManager.paused);
+        Assert.True(f.Scene.GameOverPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Returning_to_the_menu_rebuilds_the_scene_but_keeps_the_single_instances()
+    {
+        using var f = Playing(0);
+        var ads = AdManager.Instance!;
+        var audio = AudioManager.Instance!;
+        var oldGame = f.Game;
+        GameManager.paused = true;
+
+        oldGame.ReturnToMainMenu();
+        f.Runner.Step(2);
+
+        Assert.NotSame(oldGame, f.Game);
+        Assert.False(oldGame.IsAlive);
+        Assert.Same(ads, AdManager.Instance);
+        Assert.Same(audio, AudioManager.Instance);
+        Assert.Single(f.Engine.FindObjectsOfType<AdManager>());
+        Assert.Single(f.Engine.FindObjectsOfType<AudioManager>());
+        Assert.Same(audio, f.Engine.FindObjectOfType<AudioManager>());
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.False(GameManager.canDraw);
+        Assert.True(GameManager.paused); // only Resume clears it
+        Assert.True(f.Scene.MenuPanel.ActiveSelf);
+        Assert.Equal(0, f.Game.score);
+    }
+
+    [Fact]
+    public void A_bomb_below_the_screen_is_removed_and_the_game_goes_on()
+    {
+        using var f = Playing(0);
+        f.Game.SpawnBomb(new Vector2(2, -5), Vector2.Zero);
+        var bomb = f.Game.bombs[^1];
+        f.Seconds(1.5f);
+        Assert.False(bomb.SceneObject.IsAlive);
+        Assert.False(f.Scene.GameOverPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bomb_that_rises_into_a_hoop_ends_the_game()
+    {
+        using var f = Playing(0);
+        f.Game.SpawnHoop(new Vector2(-2, 0));
+        f.Seconds(0.3f);
+        f.Game.SpawnBomb(new Vector2(-2, -3), new Vector2(0, 8));
+        f.Seconds(1f);
+        Assert.True(f.Scene.GameOverPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void Bombs_spin_either_way_about_equally()
+    {
+        using var f = Playing(0);
+        int clockwise = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            f.Game.SpawnBomb(new Vector2(0, 20 + i * 3), Vector2.Zero);
+            f.Runner.Step();
+            if (f.Game.bombs[^1].GetComponent<Rigidbody>()!.AngularVelocity < 0) clockwise++;
+        }
+        Assert.InRange(clockwise, 10, 30);
+    }
+}
