@@ -1,3 +1,4 @@
+using Swish.Game.Advertising;
 using Swish.Host.Core;
 using Swish.Host.Input;
 using Swish.Host.UI;
@@ -11,6 +12,9 @@ namespace Swish.Game.Assets.Scripts;
 public sealed class KeyboardShortcuts : Component
 {
     readonly List<(Key Key, Button Button)> _bindings = new();
+    AdService? _ads;
+
+    protected override void OnStart() => _ads = FindObjectOfType<AdService>();
 
     /// <summary>Binds a key to a button; earlier bindings of the same key win when several are on screen.</summary>
     public void Bind(Key key, Button button) => _bindings.Add((key, button));
@@ -18,6 +22,8 @@ public sealed class KeyboardShortcuts : Component
     protected override void OnUpdate()
     {
         if (Input.KeysPressed.Count == 0) return;
+        // A full-screen advertisement has the player's attention; its own keys are its business.
+        if (_ads is { IsShowingFullScreenAd: true }) return;
         foreach (var key in Input.KeysPressed)
         {
             foreach (var (k, button) in _bindings)

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Swish.Host.Core;
+using Swish.Host.UI;
+
+namespace Swish.Game.Assets.Scripts;
+
+/// <summary>
+/// The panel that closes a finished game: it shows the score and the best score, counts the game
+/// in the settings store and, once the count has reached the ad manager's threshold, asks for an
+/// interstitial advertisement (the ad manager resets the count when one really opens).
+/// </summary>
+public sealed class GameOverScreen : Component
+{
+    /// <summary>Shows the final score.</summary>
+    public TextLabel score = null!;
+
+    /// <summary>Shows the best score.</summary>
+    public TextLabel bestScore = null!;
+
+    /// <summary>The stored games-played count as read at the last <see cref="Show"/>, before it was increased.</summary>
+    public int gamesPlayed;
+
+    /// <summary>Writes the final score into its label.</summary>
+    public int Score
+    {
+        set => score.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Writes the best score (already including this game's) into its label.</summary>
+    public int BestScore
+    {
+        set => bestScore.Text = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Opens the panel, counts the game and asks for an interstitial once the count has reached the threshold.</summary>
+    public void Show()
+    {
+        SceneObject.SetActive(true);
+        gamesPlayed = Settings.GetInt(AdManager.GAMES_PLAYED, 0);
+        Settings.SetInt(AdManager.GAMES_PLAYED, gamesPlayed + 1);
+        Settings.Save();
+
+        // "At or above", not "equal": until an interstitial has really opened, every game over asks again.
+        var ads = AdManager.Instance;
+        if (ads is not null && gamesPlayed + 1 >= ads.gamesToShowInterstitialAd)
+            ads.ShowInterstitialAdIfLoaded();
+    }
+}

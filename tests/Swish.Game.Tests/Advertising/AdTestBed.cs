@@ -1,0 +1,70 @@
+using Swish.Game.Advertising;
+using Swish.Game.Assets.Scripts;
+using Swish.Host.Core;
+using Swish.Host.Diagnostics;
+using Swish.Host.Running;
+using Swish.Host.Storage;
+
+namespace Swish.Game.Tests.Advertising;
+
+/// <summary>
+/// A headless engine with one scene holding the ad manager, wired either to a scripted provider
+/// (the test finishes every load by hand) or to the game's own <see cref="AdService"/>.
+/// </summary>
+internal sealed class AdTestBed : IDisposable
+{
+    public const string AndroidInterstitialId = "android-interstitial";
+    public const string AndroidRewardedId = "android-rewarded";
+    public const string AndroidBannerId = "android-banner";
+    public const string TestInterstitialId = "test-interstitial";
+    public const string TestRewardedId = "test-rewarded";
+    public const string TestBannerId = "test-banner";
+
+    public AdTestBed(bool scripted = true, AdMode mode = AdMode.Test, bool testAdsEnabled = false, SettingsStore? settings = null,
+        int gamesToShowInterstitialAd = 3, float frameDelta = 1f / 64f)
+    {
+        var log = new Log();
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, Log = log, Settings = settings ?? SettingsStore.Open(null, log) });
+        Runner = new HeadlessRunner(Engine, frameDelta);
+        Scripted = scripted ? new ScriptedAdService() : null;
+        Engine.AddScene(new SceneDefinition("Ads", e =>
+        {
+            var o = e.CreateObject("AdManager");
+            if (!scripted) o.AddComponent<AdService>(s => s.mode = mode);
+            o.AddComponent<AdManager>(m =>
+            {
+                m.testAdsEnabled = testAdsEnabled;
+                m.androidInterstitialAdId = AndroidInterstitialId;
+                m.androidRewardedAdId = AndroidRewardedId;
+                m.iosInterstitialAdId = "ios-interstitial";
+                m.iosRewardedAdId = "ios-rewarded";
+                m.androidBannerAdId = AndroidBannerId;
+                m.iosBannerAdId = "ios-banner";
+                m.interstitialTestAdId = TestInterstitialId;
+                m.rewardedTestAdId = TestRewardedId;
+                m.bannerTestAdId = TestBannerId;
+                m.gamesToShowInterstitialAd = gamesToShowInterstitialAd;
+                m.service = Scripted;
+            });
+        }));
+        Engine.LoadScene(0);
+        Runner.Step();
+        Manager = AdManager.Instance ?? throw new InvalidOperationException("The scene registered no ad manager.");
+    }
+
+    public Engine Engine { get; }
+    public HeadlessRunner Runner { get; }
+    public AdManager Manager { get; }
+
+    /// <summary>The scripted provider, or null when the bed runs the game's own service.</summary>
+    public ScriptedAdService? Scripted { get; }
+
+    public ScriptedAdService Ads => Scripted ?? throw new InvalidOperationException("This bed runs the real service.");
+
+    public AdService Service => Engine.FindObjectOfType<AdService>() ?? throw new InvalidOperationException("No AdService in this bed.");
+
+    /// <summary>The information-level lines of the debug log, in order.</summary>
+    public List<string> InfoLines => Engine.Log.Lines.Where(l => l.Level == LogLevel.Information).Select(l => l.Message).ToList();
+
+    public void Dispose() => Engine.Dispose();
+}
