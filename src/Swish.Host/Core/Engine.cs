@@ -172,9 +172,14 @@ public sealed class Engine : IDisposable
     /// <summary>The first present component of type T on an active object, or null.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var c in Lifecycle.All)
+        // By index over the list itself: an interface enumerator would allocate on every lookup.
+        var all = Lifecycle.AllList;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
             if (c is T t && c.IsAlive && !c.MarkedForDestroy && !c.SceneObject.IsDestroying && c.SceneObject.ActiveInHierarchy)
                 return t;
+        }
         return null;
     }
 

@@ -18,6 +18,7 @@ internal sealed class Lifecycle
     public Lifecycle(Engine engine) => _engine = engine;
 
     public IReadOnlyList<Component> All => _all;
+    public List<Component> AllList => _all;
     public bool Constructing => _constructionDepth > 0;
 
     public void BeginConstruction() => _constructionDepth++;

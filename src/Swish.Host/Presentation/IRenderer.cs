@@ -16,9 +16,12 @@ public interface IRenderer
     int Width { get; }
     int Height { get; }
     void Clear(Color color);
-    /// <summary>Draws a texture region stretched to <paramref name="size"/>, rotated about <paramref name="origin"/> (0..1 of the size, from the top-left).</summary>
+    /// <summary>
+    /// Draws a texture region stretched to <paramref name="size"/>, rotated about <paramref name="origin"/> (0..1 of the size, from the top-left);
+    /// <paramref name="position"/> is where that origin point lands, so with origin (0, 0) it is the top-left corner.
+    /// </summary>
     void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint);
-    /// <summary>Nine-slice draw: corners keep <paramref name="border"/> (texture px) scaled by <paramref name="borderScale"/>, edges and centre stretch.</summary>
+    /// <summary>Nine-slice draw: corners keep <paramref name="border"/> (texture px) scaled by <paramref name="borderScale"/>, edges and centre stretch; placed like <see cref="DrawSprite"/>.</summary>
     void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint);
     /// <summary>Draws the part of an axis-aligned sprite swept clockwise from 12 o'clock by <paramref name="fill"/> (0..1) of a full turn.</summary>
     void DrawSpriteRadial(PixelImage texture, RectF source, Vector2 topLeft, Vector2 size, float fill, Color tint);

@@ -46,16 +46,24 @@ internal sealed class RenderQueue
 {
     readonly List<Renderer> _items = new();
     readonly RenderContext _context = new();
-    static readonly Comparer OrderComparer = new();
+    // A Comparison, not an IComparer: List.Sort wraps a comparer in a fresh delegate on every call.
+    static readonly Comparison<Renderer> OrderComparison = new Comparer().Compare;
 
     public void Draw(Engine engine, IRenderer surface)
     {
         _items.Clear();
-        foreach (var c in engine.Lifecycle.All)
+        // By index, and the camera found in the same pass: enumerating the list through its
+        // interface (as Engine.MainCamera does) would allocate every frame.
+        var all = engine.Lifecycle.All;
+        Camera? camera = null;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var c = all[i];
             if (c is Renderer r && r.EnabledCallbackDone && r.IsAlive) _items.Add(r);
-        _items.Sort(OrderComparer);
+            else if (camera is null && c is Camera cam && cam.IsPresent && cam.SceneObject.ActiveInHierarchy) camera = cam;
+        }
+        _items.Sort(OrderComparison);
 
-        var camera = engine.MainCamera;
         _context.Surface = surface;
         _context.Camera = camera;
         _context.Engine = engine;
@@ -72,7 +80,7 @@ internal sealed class RenderQueue
     {
         public int Compare(Renderer? a, Renderer? b)
         {
-            int c = a!.Layer.CompareTo(b!.Layer);
+            int c = ((int)a!.Layer).CompareTo((int)b!.Layer); // Enum.CompareTo boxes
             if (c != 0) return c;
             c = a.SortingOrder.CompareTo(b.SortingOrder);
             return c != 0 ? c : a.Order.CompareTo(b.Order);

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Swish.Host.Platform;
+
+namespace Swish.Host.UI;
+
+/// <summary>
+/// Where a layout box lies on the screen: its rect in its own units (reference pixels, relative to
+/// its pivot) and the map from those units to screen pixels (bottom-left origin): screen = Origin + local × Scale.
+/// The scale carries the canvas scale factor and every object scale above the box.
+/// </summary>
+internal readonly struct BoxGeometry(Vector2 origin, Vector2 scale, Vector2 min, Vector2 max)
+{
+    public readonly Vector2 Origin = origin;
+    public readonly Vector2 Scale = scale;
+    public readonly Vector2 Min = min;
+    public readonly Vector2 Max = max;
+
+    public Vector2 ToScreen(Vector2 local) => Origin + local * Scale;
+
+    /// <summary>The rect in screen pixels (a negative scale flips it; the rect stays well-formed).</summary>
+    public PixelRect ScreenRect
+    {
+        get
+        {
+            var a = ToScreen(Min);
+            var b = ToScreen(Max);
+            var lo = Vector2.Min(a, b);
+            var hi = Vector2.Max(a, b);
+            return new PixelRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y);
+        }
+    }
+
+    /// <summary>The whole screen in the units of a canvas with this scale factor.</summary>
+    public static BoxGeometry Screen(int width, int height, float scaleFactor) =>
+        new(Vector2.Zero, new Vector2(scaleFactor), Vector2.Zero, new Vector2(width / scaleFactor, height / scaleFactor));
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Swish.Host.Core;
+using Swish.Host.Presentation;
+
+namespace Swish.Host.UI;
+
+/// <summary>
+/// The root of a UI tree, drawn over the world in window pixels. Layout sizes are written in
+/// reference pixels of <see cref="ReferenceResolution"/>; the canvas scales them by one factor that
+/// matches the window's width ratio, its height ratio or a blend (<see cref="MatchWidthOrHeight"/>,
+/// averaged in log space), so a screen looks the same at any window size. Canvases draw in
+/// <see cref="Renderer.SortingOrder"/>; inside one, parents draw before their children and children in
+/// order. A canvas below another canvas draws on its own, by its own sorting order.
+/// </summary>
+public sealed class Canvas : Renderer
+{
+    /// <summary>The screen size the layout was written for.</summary>
+    public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
+
+    /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them in log space.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public override RenderLayer Layer => RenderLayer.UI;
+
+    /// <summary>Screen pixels per reference pixel at the current window size.</summary>
+    public float ScaleFactor => ComputeScaleFactor(Engine.Screen.Width, Engine.Screen.Height, ReferenceResolution, MatchWidthOrHeight);
+
+    /// <summary>The scale factor for a window of that size.</summary>
+    public static float ComputeScaleFactor(int width, int height, Vector2 reference, float match)
+    {
+        if (reference.X <= 0 || reference.Y <= 0) return 1f;
+        float lw = MathF.Log2(width / reference.X);
+        float lh = MathF.Log2(height / reference.Y);
+        float m = Math.Clamp(match, 0f, 1f);
+        return MathF.Pow(2f, lw + (lh - lw) * m);
+    }
+
+    /// <summary>The nearest canvas on the object or above it, or null.</summary>
+    public static Canvas? FindFor(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.GetComponent<Canvas>() is { } c) return c;
+        return null;
+    }
+
+    protected internal override void OnEnabled() => Engine.UI.Register(this);
+    protected internal override void OnDisabled() => Engine.UI.Unregister(this);
+
+    readonly UIDrawContext _draw = new();
+
+    protected internal override void Draw(RenderContext context)
+    {
+        _draw.Surface = context.Surface;
+        _draw.SurfaceHeight = context.Surface.Height;
+        var frame = LayoutBox.ResolveParentFrame(SceneObject);
+        Walk(SceneObject, frame, isRoot: true);
+        _draw.Surface = null!;
+    }
+
+    void Walk(SceneObject o, in ParentFrame frame, bool isRoot)
+    {
+        if (!isRoot && (!o.ActiveSelf || HasOwnCanvas(o))) return;
+        var own = UITree.Place(o, frame, isRoot, out var childFrame);
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled && !g.MarkedForDestroy)
+                g.DrawGraphic(_draw, own);
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Walk(children[i], childFrame, false);
+    }
+
+    internal static bool HasOwnCanvas(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Canvas c && c.IsAlive && !c.MarkedForDestroy) return true;
+        return false;
+    }
+}
+
+/// <summary>What a graphic draws with: the surface and the flip from screen pixels (y up) to its pixels (y down).</summary>
+internal sealed class UIDrawContext
+{
+    public IRenderer Surface = null!;
+    public int SurfaceHeight;
+
+    /// <summary>Top-left corner on the surface of a screen rect.</summary>
+    public Vector2 TopLeft(in Platform.PixelRect r) => new(r.X, SurfaceHeight - r.YMax);
+}
+
+/// <summary>Shared walk step of drawing and hit testing, so both see the same rects.</summary>
+internal static class UITree
+{
+    /// <summary>The geometry of an object in the tree, and the frame its children are placed in.</summary>
+    public static BoxGeometry Place(SceneObject o, in ParentFrame frame, bool isRoot, out ParentFrame childFrame)
+    {
+        var box = o.GetComponent<LayoutBox>();
+        if (box is null)
+        {
+            // An object without a box covers its parent's rect; its scale still reaches its children.
+            var extra = isRoot ? frame.ExtraScale : frame.ExtraScale * o.LocalScale;
+            childFrame = new ParentFrame(frame.Geometry, extra, null, frame.IsScreenRoot);
+            return frame.Geometry;
+        }
+        var g = isRoot && frame.IsScreenRoot && Canvas.HasOwnCanvas(o) ? box.PlaceOverWhole(frame.Geometry) : box.Place(frame);
+        childFrame = new ParentFrame(g, Vector2.One, RowLayout.ActiveOn(o), false);
+        return g;
+    }
+}
