@@ -108,7 +108,7 @@ public sealed class AdOverlay : Renderer
         surface.DrawCircle(new Vector2(66f * s, r.Y + r.Height / 2f), 13f * s, product.Accent);
         float textX = 88f * s;
         float size = 16f * s;
-        string line = $"{product.Name}: {product.Tagline}";
+        string line = product.BannerLine;
         if (surface.MeasureText(null, line, size).X > w - textX - 8f * s) line = product.Name;
         surface.DrawText(null, line, new Vector2(textX, r.Y + (r.Height - size) / 2f), size, TextAlign.Left, Ink);
     }

@@ -5,6 +5,9 @@ namespace Swish.Game.Advertising;
 /// <summary>A made-up product that our stand-in advertisements promote, with the colours its art is drawn in.</summary>
 public sealed record AdProduct(string Name, string Tagline, string CallToAction, Color Accent, Color Light, AdArt Art)
 {
+    /// <summary>The banner's line, made once rather than every frame.</summary>
+    public string BannerLine { get; } = $"{Name}: {Tagline}";
+
     /// <summary>The products the service takes turns with, so consecutive advertisements differ without touching the game's random draws.</summary>
     public static IReadOnlyList<AdProduct> Catalogue { get; } =
     [

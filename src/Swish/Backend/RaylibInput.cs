@@ -1,0 +1,95 @@
+using System.Numerics;
+using Raylib_cs;
+using Swish.Host.Diagnostics;
+using Swish.Host.Input;
+using Swish.Host.Platform;
+
+namespace Swish.Backend;
+
+/// <summary>
+/// Moves one frame of window input into the engine: the primary mouse button and the cursor as the
+/// first touch (every press and release, in order), the keys the game knows, and the window size.
+/// Positions go in with the origin at the bottom-left, the engine's convention.
+/// </summary>
+internal sealed class RaylibInput
+{
+    readonly bool _queued;
+    readonly Log _log;
+    readonly bool _trace;
+    bool _wasDown;
+
+    /// <summary>With <paramref name="trace"/>, every pointer press and release and every key is logged.</summary>
+    public RaylibInput(Log log, bool trace = false)
+    {
+        _log = log;
+        _trace = trace;
+        var problem = MouseButtonQueue.Install();
+        _queued = problem is null;
+        if (!_queued) log.Info($"Mouse taps shorter than a frame may be missed: {problem}.");
+    }
+
+    /// <summary>Feeds this frame's input; call once per frame before the engine's tick.</summary>
+    public void Poll(InputState input, Screen screen)
+    {
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        screen.Resize(width, height);
+
+        if (_queued)
+        {
+            foreach (var e in MouseButtonQueue.Drain())
+            {
+                var p = ToBottomLeft(e.Position, height);
+                if (e.Pressed) input.PressPointer(p);
+                else input.ReleasePointer(p);
+            }
+        }
+        else
+        {
+            bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+            var p = ToBottomLeft(Raylib.GetMousePosition(), height);
+            if (down && !_wasDown) input.PressPointer(p);
+            else if (!down && _wasDown) input.ReleasePointer(p);
+            _wasDown = down;
+        }
+
+        input.MovePointer(ToBottomLeft(Raylib.GetMousePosition(), height));
+        input.SetPointerPresent(Raylib.IsCursorOnScreen() || input.PointerHeld);
+
+        // raylib queues key presses, so a press and release inside one frame still shows here.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            var key = Map(k);
+            if (key != Key.None) input.PressKey(key);
+        }
+
+        if (_trace) Trace(input);
+    }
+
+    void Trace(InputState input)
+    {
+        foreach (var e in input.PointerEvents)
+            _log.Info($"Pointer {(e.Kind == PointerEventKind.Press ? "pressed" : "released")} at {e.Position.X:0},{e.Position.Y:0}");
+        foreach (var k in input.KeysPressed) _log.Info($"Key {k}");
+    }
+
+    static Vector2 ToBottomLeft(Vector2 topLeft, int height) => new(topLeft.X, height - topLeft.Y);
+
+    /// <summary>The engine's key for a raylib key, or <see cref="Key.None"/> for keys the game ignores.</summary>
+    internal static Key Map(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.P => Key.P,
+        KeyboardKey.F11 => Key.F11,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.M => Key.M,
+        KeyboardKey.S => Key.S,
+        _ => Key.None,
+    };
+}

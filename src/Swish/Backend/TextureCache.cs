@@ -1,0 +1,65 @@
+using Raylib_cs;
+using Swish.Host.Content;
+
+namespace Swish.Backend;
+
+/// <summary>
+/// GPU textures for our in-memory pictures, uploaded the first time each picture is drawn and kept
+/// until the cache is disposed. Pixels go up with their alpha premultiplied: the renderer blends in
+/// premultiplied mode, which is what keeps bilinear and mipmap filtering from darkening the
+/// transparent rims of anti-aliased art.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<PixelImage, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Textures uploaded so far.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>The texture of <paramref name="image"/>, uploading it on first use.</summary>
+    public Texture2D Get(PixelImage image)
+    {
+        if (_textures.TryGetValue(image, out var t)) return t;
+        t = Upload(image.Pixels, image.Width, image.Height, mipmaps: true);
+        _textures[image] = t;
+        return t;
+    }
+
+    /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
+    public static unsafe Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps)
+    {
+        var premultiplied = Premultiply(straightRgba);
+        Texture2D texture;
+        fixed (byte* p = premultiplied)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>A copy of RGBA8 pixels with each colour channel multiplied by its alpha.</summary>
+    internal static byte[] Premultiply(byte[] straightRgba)
+    {
+        var result = new byte[straightRgba.Length];
+        for (int i = 0; i + 3 < straightRgba.Length; i += 4)
+        {
+            int a = straightRgba[i + 3];
+            result[i] = (byte)((straightRgba[i] * a + 127) / 255);
+            result[i + 1] = (byte)((straightRgba[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((straightRgba[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

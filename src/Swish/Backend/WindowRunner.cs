@@ -1,0 +1,203 @@
+using Raylib_cs;
+using Swish.Host.Core;
+using Swish.Host.Diagnostics;
+using Swish.Host.Input;
+
+namespace Swish.Backend;
+
+/// <summary>
+/// The desktop window: a resizable portrait window sized to the display, and the frame loop that
+/// feeds input, ticks the engine and draws it until the window closes, the game quits, or a frame
+/// limit is reached (optionally saving a screenshot of the last frame).
+/// </summary>
+internal static class WindowRunner
+{
+    /// <summary>Smallest window; below this the layout has no room.</summary>
+    public const int MinWidth = 270, MinHeight = 480;
+    /// <summary>Size used when the display's size is unknown.</summary>
+    public const int FallbackWidth = 540, FallbackHeight = 960;
+    /// <summary>Longest frame the game is told about; a stall beyond it runs slow instead of jumping.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Opens the window (before the engine exists, since the audio and input backends need it).</summary>
+    /// <exception cref="WindowUnavailableException">There is no display to open it on.</exception>
+    public static void OpenWindow(Log log)
+    {
+        // raylib crashes inside InitWindow when GLFW cannot reach a display, so ask the X server first.
+        if (OperatingSystem.IsLinux() && X11DisplayProblem() is { } problem)
+            throw new WindowUnavailableException($"No window can be opened: {problem}. Run with --headless to play without one.");
+        // Our own log says what matters (no audio device, no font); raylib's warnings would repeat it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(FallbackWidth, FallbackHeight, "Swish");
+        if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        // The game uses Escape for pause; raylib would otherwise close the window on it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (w != FallbackWidth || h != FallbackHeight)
+        {
+            Raylib.SetWindowSize(w, h);
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
+        }
+        SetIcon(log);
+        log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display");
+    }
+
+    static unsafe string? X11DisplayProblem()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
+        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "libX11.so.6 is not installed";
+        try
+        {
+            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
+                !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
+                return "libX11.so.6 lacks XOpenDisplay";
+            IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
+            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            return null;
+        }
+        finally { System.Runtime.InteropServices.NativeLibrary.Free(x11); }
+    }
+
+    /// <summary>A 9:16 window 85 % of the display's height (at most 1600 px, and no wider than 90 % of it); 540 × 960 when the display says nothing.</summary>
+    internal static (int Width, int Height) WindowSize(int monitorWidth, int monitorHeight)
+    {
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (FallbackWidth, FallbackHeight);
+        float h = Math.Min(monitorHeight * 0.85f, 1600f);
+        h = Math.Min(h, monitorWidth * 0.9f * 16f / 9f);
+        int height = Math.Max(MinHeight, (int)MathF.Round(h));
+        int width = Math.Max(MinWidth, (int)MathF.Round(height * 9f / 16f));
+        return (width, height);
+    }
+
+    static unsafe void SetIcon(Log log)
+    {
+        try
+        {
+            // Several sizes, so the task bar and the title bar each pick a sharp one.
+            int[] sizes = [16, 32, 48, 64, 128];
+            var pixels = new byte[sizes.Length][];
+            var handles = new System.Runtime.InteropServices.GCHandle[sizes.Length];
+            var images = stackalloc Image[sizes.Length];
+            try
+            {
+                for (int i = 0; i < sizes.Length; i++)
+                {
+                    var icon = Swish.Game.Assets.Generated.Art.ArtBank.AppIcon(sizes[i]);
+                    pixels[i] = icon.Pixels;
+                    handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
+                    images[i] = new Image { Data = (void*)handles[i].AddrOfPinnedObject(), Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                }
+                Raylib.SetWindowIcons(images, sizes.Length);
+            }
+            finally
+            {
+                foreach (var h in handles) if (h.IsAllocated) h.Free();
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"Window icon could not be set: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames
+    /// have run. With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
+    /// Returns false when the screenshot could not be written.
+    /// </summary>
+    public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, int? frameLimit, string? screenshotPath)
+    {
+        int appliedFps = -1;
+        int frames = 0;
+        bool screenshotOk = true;
+        // Steady-state garbage per frame, after the first frames have filled the caches.
+        const int WarmUpFrames = 30;
+        long drawBytes = 0, frameBytes = 0;
+        int measured = 0;
+        while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested)
+        {
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            // The game may change its frame rate at any time.
+            int fps = engine.Time.TargetFrameRate;
+            if (fps != appliedFps)
+            {
+                Raylib.SetTargetFPS(Math.Max(0, fps));
+                appliedFps = fps;
+            }
+
+            if (Raylib.IsWindowResized()) KeepMinimumSize();
+            input.Poll(engine.Input, engine.Screen);
+            if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+
+            engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+
+            long drawStart = GC.GetAllocatedBytesForCurrentThread();
+            Raylib.BeginDrawing();
+            renderer.BeginFrame();
+            engine.Render(renderer);
+            renderer.EndFrame();
+            frames++;
+            bool last = frameLimit is { } limit && frames >= limit;
+            // Read the back buffer before it is presented; after the swap its contents are undefined.
+            if (last && screenshotPath is not null) screenshotOk = SaveScreenshot(screenshotPath, engine.Log);
+            Raylib.EndDrawing();
+            if (frames > WarmUpFrames)
+            {
+                long end = GC.GetAllocatedBytesForCurrentThread();
+                drawBytes += end - drawStart;
+                frameBytes += end - frameStart;
+                measured++;
+            }
+            if (last) break;
+        }
+        if (measured > 0)
+            engine.Log.Info($"Managed allocation per frame over {measured} frames: {frameBytes / (double)measured:0.#} B in all, {drawBytes / (double)measured:0.#} B drawing");
+        return screenshotOk;
+    }
+
+    // Window managers honour the minimum size hint; without one (a bare X server) a resize can go below it.
+    static void KeepMinimumSize()
+    {
+        if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w < MinWidth || h < MinHeight) Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+    }
+
+    static bool SaveScreenshot(string path, Log log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full))
+            {
+                log.Error($"Screenshot could not be written to {full}");
+                return false;
+            }
+            log.Info($"Screenshot saved to {full} ({image.Width} x {image.Height})");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Closes the window; call after the engine (and with it the audio) is disposed.</summary>
+    public static void CloseWindow() => Raylib.CloseWindow();
+}
+
+/// <summary>The desktop has no display for a window (none set, or it cannot be reached).</summary>
+internal sealed class WindowUnavailableException(string message) : Exception(message);

@@ -1,0 +1,33 @@
+using Swish.CommandLine;
+using Swish.Diagnostics;
+using Swish.Game;
+using Swish.Game.Advertising;
+using Swish.Game.Content;
+using Swish.Host.Core;
+
+namespace Swish;
+
+/// <summary>
+/// Where the game plugs into the executable: registers the game's content with a fresh engine and
+/// loads the first scene. Windowed and headless runs both start here, so they run the same scene.
+/// </summary>
+public static class Boot
+{
+    /// <summary>Whether a run without --showcase or --test-pattern opens the game; until it does, the showcase opens.</summary>
+    public static bool GameByDefault => true;
+
+    /// <summary>Registers content and loads the scene <paramref name="options"/> ask for.</summary>
+    public static void Start(Engine engine, SwishOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!options.TestPattern && !options.Showcase && GameByDefault)
+        {
+            SwishGame.Boot(engine, options.Ads);
+            return;
+        }
+        GameContent.Register(engine.Resources);
+        var scene = options.TestPattern ? TestPatternScene.Create() : Swish.Game.Showcase.ShowcaseScene.Create();
+        engine.LoadScene(engine.AddScene(scene));
+    }
+}

@@ -1,0 +1,191 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using Swish.Game.Advertising;
+
+namespace Swish.CommandLine;
+
+/// <summary>What the player (or a script) asked for on the command line; every field has a sensible default.</summary>
+public sealed record SwishOptions
+{
+    /// <summary>Frames a headless run takes when <c>--frames</c> is not given (10 s at 120 fps).</summary>
+    public const int DefaultHeadlessFrames = 1200;
+
+    /// <summary>Frames a screenshot run takes when <c>--frames</c> is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+
+    /// <summary>PNG file to write after the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>The folder given with <c>--data-dir</c>, or null to use the usual place.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Seed of the shared random generator; null picks one (and the log says which).</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Run without a window at a fixed 1/120 s per frame.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Open the showcase scene instead of the game.</summary>
+    public bool Showcase { get; init; }
+
+    /// <summary>Which advertising layer to use.</summary>
+    public AdMode Ads { get; init; } = AdMode.Test;
+
+    /// <summary>No sound at all: the audio device is not opened.</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Log every pointer press and release and every key the game sees.</summary>
+    public bool TraceInput { get; init; }
+
+    /// <summary>Draw the window backend's test pattern instead of a scene of the game.</summary>
+    public bool TestPattern { get; init; }
+
+    /// <summary>How many frames this run takes before it exits, or null for "until closed".</summary>
+    public int? FrameLimit =>
+        Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
+}
+
+/// <summary>
+/// The one place the command line is understood. <see cref="Run"/> prints help or errors itself and
+/// hands valid options to the caller, so Program stays a one-liner and tests see the exit codes.
+/// </summary>
+public static class SwishCommandLine
+{
+    /// <summary>Exit code for a command line that makes no sense.</summary>
+    public const int UsageExitCode = 2;
+
+    static readonly string[] AdsNames = ["test", "none", "flaky"];
+
+    /// <summary>Parses <paramref name="args"/>; help returns 0, bad input returns 2, otherwise whatever <paramref name="run"/> returns.</summary>
+    public static int Run(string[] args, Func<SwishOptions, int> run, TextWriter? output = null, TextWriter? error = null)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(run);
+        output ??= Console.Out;
+        error ??= Console.Error;
+
+        var (root, read) = Build();
+        int exitCode = 0;
+        root.SetAction(result => exitCode = run(read(result)));
+
+        var parsed = root.Parse(args);
+        // Help wins over mistakes elsewhere on the line: someone asking for it wants to learn the options.
+        if (parsed.Errors.Count > 0 && parsed.Action is not HelpAction)
+        {
+            foreach (var e in parsed.Errors) error.WriteLine($"swish: {e.Message}");
+            error.WriteLine("Try 'swish --help' for the list of options.");
+            return UsageExitCode;
+        }
+
+        int invoked = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        return parsed.Action is HelpAction ? invoked : exitCode;
+    }
+
+    /// <summary>Parses without running anything: the options, or the error messages (also for help, which has no options).</summary>
+    public static (SwishOptions? Options, IReadOnlyList<string> Errors) Parse(params string[] args)
+    {
+        var (root, read) = Build();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0) return (null, parsed.Errors.Select(e => e.Message).ToArray());
+        if (parsed.Action is HelpAction) return (null, Array.Empty<string>());
+        return (read(parsed), Array.Empty<string>());
+    }
+
+    static (RootCommand Root, Func<ParseResult, SwishOptions> Read) Build()
+    {
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save a PNG of the window after the last frame, then exit (implies --frames 60 unless given).",
+            HelpName = "PATH",
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = $"Run this many frames, then exit (headless default {SwishOptions.DefaultHeadlessFrames}).",
+            HelpName = "N",
+        };
+        var dataDir = new Option<string?>("--data-dir")
+        {
+            Description = "Folder for settings.json and player.log (default: $SWISH_DATA_DIR, $XDG_DATA_HOME/swish or ~/.local/share/swish).",
+            HelpName = "DIR",
+        };
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the random generator, to replay a run.",
+            HelpName = "N",
+        };
+        var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/120 s per frame." };
+        var showcase = new Option<bool>("--showcase") { Description = "Open the showcase scene." };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "Advertising layer: test, none or flaky.",
+            HelpName = "test|none|flaky",
+            DefaultValueFactory = _ => "test",
+        };
+        ads.AcceptOnlyFromAmong(AdsNames);
+        var mute = new Option<bool>("--mute") { Description = "Play no sound." };
+        var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release and every key." };
+        var testPattern = new Option<bool>("--test-pattern") { Description = "Draw the renderer's test pattern (to check the window backend)." };
+
+        frames.Validators.Add(r =>
+        {
+            if (TryGet(r, out int? n) && n < 1) r.AddError($"--frames must be 1 or more, got {n}.");
+        });
+        screenshot.Validators.Add(r =>
+        {
+            if (!TryGet(r, out string? path)) return;
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file path.");
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) r.AddError($"--screenshot writes PNG files; '{path}' does not end in .png.");
+        });
+        dataDir.Validators.Add(r =>
+        {
+            if (TryGet(r, out string? dir) && string.IsNullOrWhiteSpace(dir)) r.AddError("--data-dir needs a folder.");
+        });
+
+        var root = new RootCommand("Swish: shoot balls up, draw strokes, dunk them through the hoops.")
+        {
+            screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
+                r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
+            if (r.GetValue(showcase) && r.GetValue(testPattern))
+                r.AddError("--showcase and --test-pattern each choose the first scene; pick one.");
+        });
+
+        SwishOptions Read(ParseResult p) => new()
+        {
+            ScreenshotPath = p.GetValue(screenshot),
+            Frames = p.GetValue(frames),
+            DataDir = p.GetValue(dataDir),
+            Seed = p.GetValue(seed),
+            Headless = p.GetValue(headless),
+            Showcase = p.GetValue(showcase),
+            Ads = p.GetValue(ads) switch { "none" => AdMode.None, "flaky" => AdMode.Flaky, _ => AdMode.Test },
+            Mute = p.GetValue(mute),
+            TraceInput = p.GetValue(traceInput),
+            TestPattern = p.GetValue(testPattern),
+        };
+
+        return (root, Read);
+    }
+
+    // A value that does not convert is reported by the parser itself; the checks here skip it.
+    static bool TryGet<T>(OptionResult result, out T value)
+    {
+        try
+        {
+            value = result.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default!;
+            return false;
+        }
+    }
+}

@@ -1,0 +1,214 @@
+using System.Text;
+using Swish.Backend;
+using Swish.Host.Content;
+using Swish.Host.Diagnostics;
+
+namespace Swish.Tests.Backend;
+
+public class Utf8TextCacheTests
+{
+    [Theory]
+    [InlineData("Çaldı", new[] { "Çaldı" })]
+    [InlineData("one\ntwo", new[] { "one", "two" })]
+    [InlineData("a\r\nb\n", new[] { "a", "b", "" })]
+    [InlineData("", new[] { "" })]
+    public void Each_line_is_NUL_terminated_UTF8(string text, string[] lines)
+    {
+        var entry = Utf8TextCache.Encode(text);
+
+        Assert.Equal(lines.Length, entry.LineCount);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int start = entry.LineStarts[i];
+            int end = Array.IndexOf(entry.Bytes, (byte)0, start);
+            Assert.True(end >= start, "line has no terminator");
+            // A "\r" before "\n" is cut too, so it must not reach the glyph lookup.
+            var decoded = Encoding.UTF8.GetString(entry.Bytes, start, end - start).TrimEnd('\0');
+            Assert.Equal(lines[i], decoded);
+        }
+    }
+
+    [Fact]
+    public void The_same_text_gives_the_same_bytes_without_encoding_again()
+    {
+        var cache = new Utf8TextCache();
+        var first = cache.Get("Score 12");
+
+        Assert.Same(first, cache.Get(new string("Score 12".AsSpan())));
+    }
+
+    [Fact]
+    public void A_full_cache_drops_old_texts_and_keeps_the_ones_in_use()
+    {
+        var cache = new Utf8TextCache(capacity: 8);
+        var kept = cache.Get("title");
+
+        for (int i = 0; i < 100; i++)
+        {
+            cache.Get($"score {i}");
+            cache.Get("title");
+        }
+
+        Assert.True(cache.Count <= 8);
+        Assert.Same(kept, cache.Get("title"));
+    }
+}
+
+public class FontCacheSizeTests
+{
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(12.2f)]
+    [InlineData(16f)]
+    [InlineData(17f)]
+    [InlineData(33.5f)]
+    [InlineData(64f)]
+    [InlineData(99f)]
+    [InlineData(140f)]
+    [InlineData(FontCache.MaxLoadSize)]
+    public void Text_is_never_blown_up_and_scaled_down_by_at_most_an_eighth(float size)
+    {
+        int load = FontCache.LoadSize(size);
+
+        Assert.True(load >= size, $"loaded at {load} for {size}");
+        Assert.True(size / load >= 0.85f, $"{size} drawn from {load} loses too much sharpness");
+    }
+
+    [Fact]
+    public void Sizes_share_atlases_so_an_animated_size_loads_only_a_few()
+    {
+        var sizes = new HashSet<int>();
+        for (float s = 80; s <= 104; s += 0.25f) sizes.Add(FontCache.LoadSize(s));
+
+        Assert.InRange(sizes.Count, 2, 5);
+    }
+
+    [Fact]
+    public void Huge_text_is_capped_and_scaled_up()
+    {
+        Assert.Equal(FontCache.MaxLoadSize, FontCache.LoadSize(900));
+    }
+}
+
+public class PremultiplyTests
+{
+    [Fact]
+    public void Colour_is_scaled_by_alpha_so_filtering_cannot_pull_in_hidden_colour()
+    {
+        byte[] straight = [255, 128, 0, 128, /* invisible red: */ 255, 0, 0, 0, 10, 20, 30, 255];
+
+        var p = TextureCache.Premultiply(straight);
+
+        Assert.Equal([128, 64, 0, 128, 0, 0, 0, 0, 10, 20, 30, 255], p);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 0f, 0.5f, 128, 64, 0, 128)]
+    [InlineData(2f, -1f, 0.5f, 1f, 255, 0, 128, 255)]
+    [InlineData(1f, 1f, 1f, 0f, 0, 0, 0, 0)]
+    [InlineData(1f, 1f, 1f, 3f, 255, 255, 255, 255)]
+    public void Draw_colours_are_clamped_then_premultiplied(float r, float g, float b, float a, int er, int eg, int eb, int ea)
+    {
+        var c = RaylibRenderer.Premultiplied(new Color(r, g, b, a));
+
+        Assert.Equal((er, eg, eb, ea), (c.R, c.G, c.B, c.A));
+    }
+}
+
+public class WindowSizeTests
+{
+    [Theory]
+    [InlineData(0, 0, 540, 960)]
+    [InlineData(-1, 1080, 540, 960)]
+    [InlineData(1920, 1080, 516, 918)]
+    [InlineData(1280, 1024, 489, 870)]
+    [InlineData(3840, 2160, 900, 1600)]
+    [InlineData(800, 480, 270, 480)]
+    public void The_window_is_portrait_9_16_and_fits_the_display(int mw, int mh, int w, int h)
+    {
+        Assert.Equal((w, h), Swish.Backend.WindowRunner.WindowSize(mw, mh));
+    }
+
+    [Fact]
+    public void A_tall_narrow_display_limits_the_width()
+    {
+        var (w, h) = Swish.Backend.WindowRunner.WindowSize(600, 2000);
+
+        Assert.True(w <= 600 * 0.9f + 1, $"{w} wider than the display allows");
+        Assert.InRange(w / (float)h, 9f / 16f - 0.01f, 9f / 16f + 0.01f);
+    }
+}
+
+public class SilentAudioTests
+{
+    sealed class FakeClock
+    {
+        public double Now;
+    }
+
+    static AudioClip Clip(float seconds) => new("tone", 1000, new float[(int)(seconds * 1000)]);
+
+    [Fact]
+    public void Without_a_device_a_voice_plays_for_the_clip_length_over_its_pitch()
+    {
+        var clock = new FakeClock();
+        using var audio = new RaylibAudioBackend(new Log(), mute: true, () => clock.Now);
+        var voice = audio.CreateVoice();
+
+        voice.Play(Clip(1f), 1f, 2f);
+        clock.Now = 0.45;
+        Assert.True(voice.IsPlaying);
+        clock.Now = 0.55;
+        Assert.False(voice.IsPlaying);
+        Assert.False(audio.IsAvailable);
+    }
+
+    [Fact]
+    public void A_pitch_change_midway_keeps_what_has_played()
+    {
+        var clock = new FakeClock();
+        using var audio = new RaylibAudioBackend(new Log(), mute: true, () => clock.Now);
+        var voice = audio.CreateVoice();
+
+        voice.Play(Clip(1f), 1f, 1f);
+        clock.Now = 0.5;
+        voice.SetPitch(0.5f); // the remaining half second now takes a full second
+        clock.Now = 1.45;
+        Assert.True(voice.IsPlaying);
+        clock.Now = 1.55;
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void Stop_and_replay_restart_the_clock()
+    {
+        var clock = new FakeClock();
+        using var audio = new RaylibAudioBackend(new Log(), mute: true, () => clock.Now);
+        var voice = audio.CreateVoice();
+
+        voice.Play(Clip(1f), 1f, 1f);
+        voice.Stop();
+        Assert.False(voice.IsPlaying);
+
+        clock.Now = 0.9;
+        voice.Play(Clip(1f), 1f, 1f);
+        clock.Now = 1.5;
+        Assert.True(voice.IsPlaying);
+    }
+}
+
+public class NativeSymbolsTests
+{
+    [Fact]
+    public void The_shipped_raylib_still_carries_the_GLFW_functions_the_tap_queue_needs()
+    {
+        if (!OperatingSystem.IsLinux()) return; // other systems read raylib's per-frame state
+        var lib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        Assert.True(File.Exists(lib), $"{lib} missing");
+
+        var found = NativeSymbols.ReadSymbols(lib, new HashSet<string> { "glfwSetMouseButtonCallback", "glfwGetCurrentContext", "InitWindow" });
+
+        Assert.Equal(3, found.Count);
+        Assert.All(found.Values, v => Assert.NotEqual(0UL, v));
+    }
+}

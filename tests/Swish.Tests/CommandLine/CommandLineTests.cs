@@ -1,0 +1,103 @@
+using Swish.CommandLine;
+using Swish.Game.Advertising;
+
+namespace Swish.Tests.CommandLine;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, SwishOptions> ValidLines => new()
+    {
+        { "", new SwishOptions() },
+        { "--showcase", new SwishOptions { Showcase = true } },
+        { "--screenshot /tmp/a.png --frames 30", new SwishOptions { ScreenshotPath = "/tmp/a.png", Frames = 30 } },
+        { "--screenshot shots/B.PNG", new SwishOptions { ScreenshotPath = "shots/B.PNG" } },
+        { "--data-dir /tmp/d --seed -7", new SwishOptions { DataDir = "/tmp/d", Seed = -7 } },
+        { "--headless", new SwishOptions { Headless = true } },
+        { "--headless --frames 5 --seed 42", new SwishOptions { Headless = true, Frames = 5, Seed = 42 } },
+        { "--ads none", new SwishOptions { Ads = AdMode.None } },
+        { "--ads flaky --mute", new SwishOptions { Ads = AdMode.Flaky, Mute = true } },
+        { "--ads test", new SwishOptions { Ads = AdMode.Test } },
+        { "--frames 1 --trace-input", new SwishOptions { Frames = 1, TraceInput = true } },
+        { "--test-pattern", new SwishOptions { TestPattern = true } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidLines))]
+    public void Valid_lines_give_these_options(string line, SwishOptions expected)
+    {
+        var (options, errors) = SwishCommandLine.Parse(Split(line));
+
+        Assert.Empty(errors);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--frames -1", "--frames must be 1 or more")]
+    [InlineData("--frames 0", "--frames must be 1 or more")]
+    [InlineData("--frames many", "many")]
+    [InlineData("--seed 1.5", "1.5")]
+    [InlineData("--ads sometimes", "sometimes")]
+    [InlineData("--ads TEST", "TEST")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
+    [InlineData("--showcase --test-pattern", "pick one")]
+    [InlineData("--windowed", "--windowed")]
+    [InlineData("extra", "extra")]
+    public void Bad_lines_exit_with_2_and_say_what_is_wrong(string line, string inMessage)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        bool ran = false;
+
+        int code = SwishCommandLine.Run(Split(line), _ => { ran = true; return 0; }, output, error);
+
+        Assert.Equal(SwishCommandLine.UsageExitCode, code);
+        Assert.False(ran);
+        Assert.Contains(inMessage, error.ToString());
+        Assert.Contains("--help", error.ToString());
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_runs_nothing()
+    {
+        var output = new StringWriter();
+        bool ran = false;
+
+        int code = SwishCommandLine.Run(["--help"], _ => { ran = true; return 0; }, output, new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.False(ran);
+        foreach (var option in new[] { "--screenshot", "--frames", "--data-dir", "--seed", "--headless", "--showcase", "--ads", "--mute" })
+            Assert.Contains(option, output.ToString());
+    }
+
+    [Fact]
+    public void A_valid_line_runs_once_and_returns_the_run_exit_code()
+    {
+        SwishOptions? seen = null;
+        int runs = 0;
+
+        int code = SwishCommandLine.Run(["--headless", "--frames", "3"], o => { seen = o; runs++; return 7; }, new StringWriter(), new StringWriter());
+
+        Assert.Equal(7, code);
+        Assert.Equal(1, runs);
+        Assert.Equal(new SwishOptions { Headless = true, Frames = 3 }, seen);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--frames 9", 9)]
+    [InlineData("--headless", SwishOptions.DefaultHeadlessFrames)]
+    [InlineData("--headless --frames 9", 9)]
+    [InlineData("--screenshot a.png", SwishOptions.DefaultScreenshotFrames)]
+    [InlineData("--screenshot a.png --frames 2", 2)]
+    public void Frame_limit_follows_the_mode(string line, int? expected)
+    {
+        var (options, _) = SwishCommandLine.Parse(Split(line));
+
+        Assert.Equal(expected, options!.FrameLimit);
+    }
+
+    static string[] Split(string line) => line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+}

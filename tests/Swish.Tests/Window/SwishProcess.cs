@@ -1,0 +1,87 @@
+using System.Diagnostics;
+
+namespace Swish.Tests.Window;
+
+/// <summary>The built game started as its own process, with its console lines collected as they come.</summary>
+internal sealed class SwishProcess : IDisposable
+{
+    readonly Process _process;
+    readonly List<string> _lines = new();
+    readonly List<string> _errors = new();
+
+    SwishProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_lines) _lines.Add(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_errors) _errors.Add(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts <c>dotnet Swish.dll args</c>; <paramref name="display"/> null runs it with no display at all.</summary>
+    public static SwishProcess Start(string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        info.ArgumentList.Add(Tools.SwishDll());
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        return new SwishProcess(Process.Start(info)!);
+    }
+
+    public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
+    public string Output => string.Join('\n', Lines) + "\n--- stderr ---\n" + string.Join('\n', Errors);
+    IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
+
+    /// <summary>Waits for the process to end by itself; false if it was still running after <paramref name="seconds"/> (it is then killed).</summary>
+    public bool WaitForExit(int seconds)
+    {
+        if (_process.WaitForExit(seconds * 1000))
+        {
+            _process.WaitForExit(); // drains the output readers
+            return true;
+        }
+        Kill();
+        return false;
+    }
+
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>The process id, to find its window by.</summary>
+    public int Id => _process.Id;
+
+    /// <summary>Waits until some console line satisfies <paramref name="match"/>; false if the process ended or time ran out first.</summary>
+    public bool WaitForLine(Func<string, bool> match, int seconds) => WaitUntil(lines => lines.Any(match), seconds);
+
+    /// <summary>Waits until the collected lines satisfy <paramref name="condition"/>.</summary>
+    public bool WaitUntil(Func<IReadOnlyList<string>, bool> condition, int seconds)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition(Lines)) return true;
+            if (_process.HasExited) { _process.WaitForExit(); return condition(Lines); }
+            Thread.Sleep(20);
+        }
+        return condition(Lines);
+    }
+
+    public void Kill()
+    {
+        try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        _process.WaitForExit(10_000);
+    }
+
+    public void Dispose()
+    {
+        Kill();
+        _process.Dispose();
+    }
+}
