@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Swish.Host.Diagnostics;
+using Swish.Host.Storage;
+using Xunit.Abstractions;
+
+namespace Swish.Tests.Window;
+
+/// <summary>
+/// Sound for real: the game plays a round in a window while its audio goes to a sound server's
+/// silent sink, and what reached the sink is recorded and measured.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public sealed class SoundTests : IDisposable
+{
+    readonly VirtualDisplay _display;
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Directory.CreateTempSubdirectory("swish-sound-").FullName;
+
+    public SoundTests(VirtualDisplay display, ITestOutputHelper output)
+    {
+        _display = display;
+        _out = output;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_round_is_audible_with_the_sound_switch_on_and_silent_with_it_off(bool soundOn)
+    {
+        Skip.If(_display.Unavailable is not null, $"No display for window tests: {_display.Unavailable}.");
+        var xdotool = Tools.Find("xdotool");
+        var parec = Tools.Find("parec");
+        var pactl = Tools.Find("pactl");
+        var sox = Tools.Find("sox");
+        Skip.If(xdotool is null || parec is null || pactl is null || sox is null,
+            "needs xdotool, parec, pactl and sox (apt-get install xdotool pulseaudio-utils sox)");
+        var (ok, sink) = Run(pactl!, "get-default-sink");
+        Skip.If(!ok || sink.Length == 0, "no sound server answers (start PulseAudio with a null sink, as .ci/run does)");
+
+        // The stored value 1 is the one in which sound effects play; the music stays off in both runs.
+        var data = Path.Combine(_dir, "data");
+        var store = SettingsStore.Open(data, new Log());
+        store.SetInt("soundOff", soundOn ? 1 : 0);
+        store.SetInt("musicOff", 0);
+        store.Save();
+
+        var wav = Path.Combine(_dir, "capture.wav");
+        var recorder = Process.Start(new ProcessStartInfo(parec!)
+        {
+            UseShellExecute = false,
+            ArgumentList = { "-d", sink + ".monitor", "--latency-msec=20", "--file-format=wav", wav },
+        })!;
+        try
+        {
+            Thread.Sleep(500);
+            using var game = SwishProcess.Start(_display.Display, "--frames", "900", "--seed", "1", "--data-dir", data);
+            Assert.True(game.WaitForLine(l => l.Contains("Window "), 60), "no window:\n" + game.Output);
+            string window = "";
+            for (int i = 0; i < 100 && window.Length == 0; i++)
+            {
+                window = Run(xdotool!, "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Swish$").Output.Split('\n').FirstOrDefault() ?? "";
+                if (window.Length == 0) Thread.Sleep(100);
+            }
+            Run(xdotool!, "mousemove", "--window", window, "20", "20");
+            Thread.Sleep(300);
+            Run(xdotool!, "key", "space"); // plays from the menu: a click, then a launch
+            Assert.True(game.WaitForExit(120), "the game did not finish:\n" + game.Output);
+            _out.WriteLine(game.Output);
+            Assert.DoesNotContain(game.Lines, l => l.Contains("No audio device"));
+            Assert.Contains(game.Lines, l => l.StartsWith("Spawn combination", StringComparison.Ordinal));
+            Thread.Sleep(300);
+        }
+        finally
+        {
+            try { recorder.Kill(); } catch (InvalidOperationException) { }
+            recorder.WaitForExit(5000);
+        }
+
+        var (max, rms) = Measure(sox!, wav);
+        _out.WriteLine($"sound {(soundOn ? "on" : "off")}: maximum amplitude {max}, RMS {rms}");
+        if (soundOn) Assert.True(max > 0.05, $"nothing audible reached the sink (peak {max})");
+        else Assert.True(max < 0.005 && rms < 0.001, $"sound reached the sink with the switch off (peak {max}, RMS {rms})");
+    }
+
+    (double max, double rms) Measure(string sox, string wav)
+    {
+        var info = new ProcessStartInfo(sox) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "--ignore-length", wav, "-n", "stat" }) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        string text = p.StandardError.ReadToEnd() + p.StandardOutput.ReadToEnd();
+        p.WaitForExit(30_000);
+        _out.WriteLine(text);
+        double Field(string name)
+        {
+            var m = Regex.Match(text, name + @":\s+(-?[0-9.]+)");
+            Assert.True(m.Success, $"sox said no '{name}':\n{text}");
+            return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        }
+        return (Math.Max(Field("Maximum amplitude"), -Field("Minimum amplitude")), Field("RMS     amplitude"));
+    }
+
+    (bool Ok, string Output) Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (_display.Display is { } d) info.Environment["DISPLAY"] = d;
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit(10_000);
+        return (p.ExitCode == 0, stdout.Trim());
+    }
+}
