@@ -12,6 +12,7 @@ public static class SwishGame
     public static int Boot(Engine engine, AdMode adMode = AdMode.Test)
     {
         GameContent.Register(engine.Resources);
+        GameTemplates.PrepareArt();
         int index = engine.AddScene(GameScene.Create(GameSceneSettings.Shipped(adMode)));
         engine.LoadScene(index);
         return index;

@@ -24,6 +24,7 @@ public static class Boot
         if (!options.TestPattern && !options.Showcase && GameByDefault)
         {
             SwishGame.Boot(engine, options.Ads);
+            if (options.Demo) engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
             return;
         }
         GameContent.Register(engine.Resources);

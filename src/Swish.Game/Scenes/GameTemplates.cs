@@ -51,6 +51,15 @@ public static class GameTemplates
     static readonly Lazy<Sprite> BombSprite = new(() => new Sprite(ArtBank.Bomb(), pixelsPerUnit: 100, name: "Bomb"));
     static readonly Lazy<Sprite> ParticleSprite = new(() => new Sprite(ArtBank.Particle(), pixelsPerUnit: 100, name: "Particle"));
 
+    /// <summary>Draws the play objects' pictures now, so the first hoop or bomb of a game costs no hitch.</summary>
+    public static void PrepareArt()
+    {
+        _ = HoopFrontSprite.Value;
+        _ = HoopBackSprite.Value;
+        _ = BombSprite.Value;
+        _ = ParticleSprite.Value;
+    }
+
     /// <summary>The hoop's local origin is the centre of its rim line, so rotations turn it about the rim.</summary>
     static Sprite HoopSprite(PixelImage image, string name) =>
         new(image, pivot: new Vector2(0.5f, 1f - ArtBank.HoopRimY / (float)ArtBank.HoopHeight), pixelsPerUnit: ArtBank.HoopWidth, name: name);

@@ -247,6 +247,12 @@ public sealed class Engine : IDisposable
 
     // ---- the frame
 
+    /// <summary>
+    /// Raised at the start of every frame, before anything reads input: a scripted player (a demo,
+    /// a test) feeds <see cref="Input"/> here, after the window's own input.
+    /// </summary>
+    public event Action? FrameStarting;
+
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(float realDelta)
     {
@@ -254,6 +260,7 @@ public sealed class Engine : IDisposable
         _inFrame = true;
         try
         {
+            FrameStarting?.Invoke();
             Time.BeginFrame(realDelta);
             Lifecycle.RunPendingStarts();
 

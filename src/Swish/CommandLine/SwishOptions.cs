@@ -41,6 +41,9 @@ public sealed record SwishOptions
     /// <summary>Log every pointer press and release and every key the game sees.</summary>
     public bool TraceInput { get; init; }
 
+    /// <summary>The game plays itself (attract mode), through the same pointer a player uses.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Draw the window backend's test pattern instead of a scene of the game.</summary>
     public bool TestPattern { get; init; }
 
@@ -128,6 +131,7 @@ public static class SwishCommandLine
         ads.AcceptOnlyFromAmong(AdsNames);
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release and every key." };
+        var demo = new Option<bool>("--demo") { Description = "Let the game play itself (attract mode)." };
         var testPattern = new Option<bool>("--test-pattern") { Description = "Draw the renderer's test pattern (to check the window backend)." };
 
         frames.Validators.Add(r =>
@@ -147,7 +151,7 @@ public static class SwishCommandLine
 
         var root = new RootCommand("Swish: shoot balls up, draw strokes, dunk them through the hoops.")
         {
-            screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern,
+            screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
         };
         root.Validators.Add(r =>
         {
@@ -169,6 +173,7 @@ public static class SwishCommandLine
             Mute = p.GetValue(mute),
             TraceInput = p.GetValue(traceInput),
             TestPattern = p.GetValue(testPattern),
+            Demo = p.GetValue(demo),
         };
 
         return (root, Read);
