@@ -60,7 +60,7 @@ public sealed class SoundTests : IDisposable
         try
         {
             Thread.Sleep(500);
-            using var game = SwishProcess.Start(_display.Display, "--frames", "900", "--seed", "1", "--data-dir", data);
+            using var game = SwishProcess.StartWindowed(_display.Display!, _out.WriteLine, "--frames", "900", "--seed", "1", "--data-dir", data);
             Assert.True(game.WaitForLine(l => l.Contains("Window "), 60), "no window:\n" + game.Output);
             string window = "";
             for (int i = 0; i < 100 && window.Length == 0; i++)

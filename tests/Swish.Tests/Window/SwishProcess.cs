@@ -35,6 +35,24 @@ internal sealed class SwishProcess : IDisposable
         return new SwishProcess(Process.Start(info)!);
     }
 
+    /// <summary>
+    /// Starts a windowed run and waits until its window is up. Under a loaded virtual display the
+    /// software GL driver now and then kills a starting process with a signal before it opens its
+    /// window; such a start is tried once more, and the test output says so.
+    /// </summary>
+    public static SwishProcess StartWindowed(string display, Action<string> note, params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            var p = Start(display, args);
+            if (p.WaitForLine(l => l.Contains("Window "), 60)) return p;
+            bool diedOnStart = p._process.HasExited && p._process.ExitCode >= 128 && p.Lines.Count == 0;
+            if (!diedOnStart || attempt == 2) return p;
+            note($"The game died with exit code {p._process.ExitCode} before opening its window; starting it again.");
+            p.Dispose();
+        }
+    }
+
     public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public string Output => string.Join('\n', Lines) + "\n--- stderr ---\n" + string.Join('\n', Errors);
     IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }

@@ -38,7 +38,7 @@ public sealed class WindowTests : IDisposable
     {
         var png = Path.Combine(_dir, "shots", "frame.png"); // the folder does not exist yet: the game must make it
         string[] args = [.. sceneArgs, "--screenshot", png, "--frames", "30", "--data-dir", Path.Combine(_dir, "data"), .. (mute ? new[] { "--mute" } : [])];
-        using var game = SwishProcess.Start(display, args);
+        using var game = SwishProcess.StartWindowed(display, _out.WriteLine, args);
         Assert.True(game.WaitForExit(120), "the game did not finish 30 frames:\n" + game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
         Assert.True(File.Exists(png), "no screenshot written:\n" + game.Output);
@@ -130,7 +130,7 @@ public sealed class WindowTests : IDisposable
         if (xdotool is null) _out.WriteLine("Skipped: xdotool is not installed.");
         Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
 
-        using var game = SwishProcess.Start(display, "--test-pattern", "--trace-input", "--frames", "24000", "--mute", "--data-dir", Path.Combine(_dir, "data"));
+        using var game = SwishProcess.StartWindowed(display, _out.WriteLine, "--test-pattern", "--trace-input", "--frames", "24000", "--mute", "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(game.WaitForLine(l => l.Contains("Window "), 60), "no window:\n" + game.Output);
         var size = Regex.Match(game.Lines.First(l => l.Contains("Window ")), @"Window (\d+) x (\d+)");
         int height = int.Parse(size.Groups[2].Value);
