@@ -219,13 +219,13 @@ public static class GameScene
     {
         var panel = Overlay(canvas, "GameOver", Dim);
         h.GameOverPanel = panel;
-        var card = CardBox(panel, "Card", new Vector2(0, 80), new Vector2(860, 960));
-        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 360), new Vector2(800, 140), 104, TextDark);
-        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 210), new Vector2(600, 70), 52, TextGrey);
-        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 90), new Vector2(700, 180), 170, ButtonOrange);
-        Label(card, "BestCaption", "BEST", Center, new Vector2(0, -60), new Vector2(600, 70), 52, TextGrey);
-        var best = Label(card, "BestValue", "0", Center, new Vector2(0, -160), new Vector2(700, 130), 110, TextDark);
-        h.GameOverHomeButton = RoundButton(panel, "Home", IconKind.Home, Center, new Vector2(0, -560), 210, ButtonOrange);
+        var card = CardBox(panel, "Card", new Vector2(0, 40), new Vector2(860, 1000));
+        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 390), new Vector2(800, 140), 104, TextDark);
+        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 250), new Vector2(600, 70), 52, TextGrey);
+        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 130), new Vector2(700, 180), 170, ButtonOrange);
+        Label(card, "BestCaption", "BEST", Center, new Vector2(0, -20), new Vector2(600, 70), 52, TextGrey);
+        var best = Label(card, "BestValue", "0", Center, new Vector2(0, -120), new Vector2(700, 130), 110, TextDark);
+        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(0, -330), 200, ButtonOrange);
         var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; });
         panel.SetActive(false);
         return screen;

@@ -141,12 +141,12 @@ public static class GameTemplates
         var emitter = emitterObject.AddComponent<ParticleEmitter>(p =>
         {
             p.Sprite = ParticleSprite.Value;
-            p.Lifetime = 0.7f;
-            p.StartSize = 0.22f;
-            p.EndSize = 0.02f;
-            p.StartColor = new Color(1f, 0.62f, 0.1f, 0.95f);
-            p.EndColor = new Color(1f, 0.9f, 0.4f, 0f);
-            p.RandomVelocity = 2.2f;
+            p.Lifetime = 0.8f;
+            p.StartSize = 0.6f;
+            p.EndSize = 0.1f;
+            p.StartColor = new Color(1f, 0.5f, 0.05f, 1f);
+            p.EndColor = new Color(1f, 0.85f, 0.25f, 0f);
+            p.RandomVelocity = 3.2f;
             p.Gravity = new Vector2(0, -1.5f);
             p.Drag = 2f;
             p.SortingOrder = ParticleOrder;
