@@ -68,7 +68,8 @@ public static class GameScene
         });
         e.CreateObject("AudioManager").AddComponent<AudioManager>();
 
-        e.CreateObject("Main Camera").AddComponent<Camera>();
+        // The walls and spawn ranges are measured from the screen once; a later resize must not move them out of view.
+        e.CreateObject("Main Camera").AddComponent<Camera>(c => c.LockViewOnStart = true);
         e.CreateObject("Edges").AddComponent<Edges>();
         e.CreateObject("SkinManager").AddComponent<SkinManager>(m =>
         {

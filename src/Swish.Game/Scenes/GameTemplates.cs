@@ -14,7 +14,8 @@ namespace Swish.Game.Scenes;
 /// <list type="bullet">
 /// <item>Balls: layer 6 (balls pass through each other, so two launched from one point fly apart
 /// cleanly), gravity scale 0.8 so a straight shot at 15 units/s climbs about 14 units — well above
-/// the highest hoop — and falls back in about four seconds; bounciness 0.55, friction 0.2.</item>
+/// the highest hoop — and falls back in about four seconds; bounciness 0.55, friction 0.1, low enough
+/// that a slanted shot glancing off a wall keeps most of its climb.</item>
 /// <item>Strokes: 0.12 units wide, so their colliders have an edge radius of 0.06; bounciness 0.7,
 /// friction 0.05, so a ball glances off a slanted stroke in the direction a player expects.</item>
 /// <item>Hoops: 1 unit wide at full size (the sprite is drawn at 256 px per unit, so its scale is
@@ -38,7 +39,7 @@ public static class GameTemplates
     public const int TextOrder = 40;
     public const int ParticleOrder = 35;
 
-    public static readonly PhysicsMaterial BallMaterial = new() { Bounciness = 0.55f, Friction = 0.2f };
+    public static readonly PhysicsMaterial BallMaterial = new() { Bounciness = 0.55f, Friction = 0.1f };
     public static readonly PhysicsMaterial StrokeMaterial = new() { Bounciness = 0.7f, Friction = 0.05f };
     public static readonly PhysicsMaterial RimMaterial = new() { Bounciness = 0.35f, Friction = 0.2f };
     public static readonly PhysicsMaterial BombMaterial = new() { Bounciness = 0.4f, Friction = 0.2f };

@@ -19,10 +19,27 @@ public sealed class Camera : Component
     public float MinHalfHeight { get; set; } = 5f;
     public Color Background { get; set; } = new(0.915f, 0.915f, 0.915f, 1f);
 
+    /// <summary>
+    /// Keep the area visible at the first frame in view when the window changes shape later: the
+    /// camera then fits that area into the window and shows more background on the longer side.
+    /// A game whose walls and spawn ranges were measured from the screen at start wants this.
+    /// </summary>
+    public bool LockViewOnStart { get; set; }
+
+    /// <summary>The locked half extents, once <see cref="LockViewOnStart"/> has taken effect.</summary>
+    public Vector2? LockedView { get; private set; }
+
     float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;
 
+    protected internal override void OnStart()
+    {
+        if (LockViewOnStart) LockedView = new Vector2(HalfWidth, HalfHeight);
+    }
+
     /// <summary>Half the visible height in world units at the current window shape.</summary>
-    public float HalfHeight => MathF.Max(MathF.Max(OrthographicSize, MinHalfHeight), MinHalfWidth / Aspect);
+    public float HalfHeight => LockedView is { } locked
+        ? MathF.Max(locked.Y, locked.X / Aspect)
+        : MathF.Max(MathF.Max(OrthographicSize, MinHalfHeight), MinHalfWidth / Aspect);
 
     /// <summary>Half the visible width in world units at the current window shape.</summary>
     public float HalfWidth => HalfHeight * Aspect;

@@ -157,3 +157,55 @@ public class RoundTests
         Assert.False(hoop.SceneObject.IsAlive);
     }
 }
+
+public class FieldTests
+{
+    [Theory]
+    [InlineData(540, 960, 4.5f, 8f)]
+    [InlineData(600, 800, 6f, 8f)]
+    [InlineData(300, 1000, 3f, 10f)] // narrower than 3 : 8 — the view grows so the field keeps 3 units each side
+    public void Walls_and_trigger_follow_the_field_measured_at_start(int w, int h, float bx, float by)
+    {
+        using var f = new GameFixture(width: w, height: h);
+        Assert.Equal(bx, f.Game.screenBounds.X, 3);
+        Assert.Equal(by, f.Game.screenBounds.Y, 3);
+        var trigger = f.Engine.RootObjects.Single(o => o.Name == "GameOverTrigger");
+        Assert.Equal("GameOver", trigger.Tag);
+        Assert.Equal(-2 - by, trigger.Position.Y, 3);
+        Assert.Equal(-1 - by, f.Game.ballSpawnPos.Y, 3);
+        var walls = f.Engine.FindObjectOfType<Edges>()!.SceneObject.GetComponents<Swish.Host.Physics.EdgeCollider>();
+        Assert.Equal(2, walls.Count);
+        Assert.Equal(new[] { new System.Numerics.Vector2(-bx, 2 * by), new System.Numerics.Vector2(-bx, -2 * by) }, walls[0].Points);
+    }
+
+    [Theory]
+    [InlineData(900, 900)]
+    [InlineData(300, 960)]
+    public void After_a_resize_the_whole_field_stays_in_view(int w, int h)
+    {
+        using var f = new GameFixture();
+        var bounds = f.Game.screenBounds;
+        f.Engine.Screen.Resize(w, h);
+        var corner = f.Engine.MainCamera!.ScreenToWorld(new System.Numerics.Vector2(w, h));
+        Assert.True(corner.X >= bounds.X - 1e-3f && corner.Y >= bounds.Y - 1e-3f, $"top-right corner {corner} hides part of {bounds}");
+    }
+
+    [Fact]
+    public void A_ball_that_rises_above_the_screen_comes_back_between_the_walls()
+    {
+        using var f = new GameFixture();
+        f.Game.numberOfBalls = 5;
+        f.Game.SpawnBall(new System.Numerics.Vector2(0f, -9f), new System.Numerics.Vector2(1.5f, 20f));
+        var ball = f.Game.balls[^1];
+        bool wentAbove = false;
+        for (int i = 0; i < 1500; i++)
+        {
+            f.Runner.Step();
+            if (!ball.IsAlive) break;
+            wentAbove |= ball.SceneObject.Position.Y > 8f;
+            Assert.InRange(ball.SceneObject.Position.X, -4.5f, 4.5f);
+        }
+        Assert.True(wentAbove, "the ball never rose above the screen");
+        Assert.True(f.Scene.GameOverPanel.ActiveSelf); // and it fell out at the bottom in the end
+    }
+}
