@@ -100,18 +100,24 @@ public sealed partial class GameManager
         yield return Wait.For(BombStep(BombOppositeHoopWide));
     }
 
+    /// <summary>A tight group of n balls 0.1 s apart; each stands B × i / 2 further right than the one before.</summary>
+    IEnumerator<Wait> LaunchGroup(int n, Vector2 v)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            audioManager?.Whoosh();
+            ballSpawnPos.X += B * i * 0.5f;
+            SpawnBall(new Vector2(ballSpawnPos.X, Ys), v);
+            yield return Wait.Seconds(0.1f);
+        }
+    }
+
     public IEnumerator<Wait> Spawn5(int ballsCount)
     {
         int n = ballsCount;
         numberOfBalls = n;
         ballSpawnPos.X = U(n * B - Bx, Bx - n * B);
-        for (int i = 0; i < n; i++)
-        {
-            audioManager?.Whoosh();
-            ballSpawnPos.X += B * i * 0.5f;
-            SpawnBall(new Vector2(ballSpawnPos.X, Ys), velocity);
-            yield return Wait.Seconds(0.1f);
-        }
+        yield return Wait.For(LaunchGroup(n, velocity));
         float y = U(hoopYLowerLimit, hoopYUpperLimit);
         float c = ballSpawnPos.X - B * (n - 1) * 0.5f;
         PlaceHoop(y, c < 0 ? U(2 * H, Bx - H) : U(H - Bx, -2 * H));
@@ -124,13 +130,7 @@ public sealed partial class GameManager
         numberOfBalls = n;
         ballSpawnPos.X = U(0, Bx - n * B);
         velocity2.X = -MathF.Abs(velocity2.X);
-        for (int i = 0; i < n; i++)
-        {
-            audioManager?.Whoosh();
-            ballSpawnPos.X += B * i * 0.5f;
-            SpawnBall(new Vector2(ballSpawnPos.X, Ys), velocity2);
-            yield return Wait.Seconds(0.1f);
-        }
+        yield return Wait.For(LaunchGroup(n, velocity2));
         float y = U(hoopYLowerLimit, hoopYUpperLimit);
         PlaceHoop(y, U(H, Bx - H / 2));
         yield return Wait.For(BombStep(() => U(M - Bx, -M)));
