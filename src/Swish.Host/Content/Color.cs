@@ -20,9 +20,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return FromBytes(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
     }
 
-    /// <summary>Channel-wise interpolation, including alpha; t is not clamped.</summary>
-    public static Color Lerp(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    /// <summary>Channel-wise interpolation, including alpha; t is not clamped. Lands exactly on a at 0 and on b at 1.</summary>
+    public static Color Lerp(Color a, Color b, float t)
+    {
+        float u = 1f - t;
+        return new(a.R * u + b.R * t, a.G * u + b.G * t, a.B * u + b.B * t, a.A * u + b.A * t);
+    }
 
     public Color WithAlpha(float a) => this with { A = a };
 
