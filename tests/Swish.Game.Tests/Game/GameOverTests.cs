@@ -79,6 +79,15 @@ public class GameOverTests
 
         f.Game.SpawnBall(new Vector2(0, -9), new Vector2(0, 15)); // a pattern still running
         Assert.Empty(f.Game.balls);
+        var audio = (Swish.Host.Audio.SimulatedAudioBackend)f.Engine.Audio;
+        f.Settings.SetInt("soundOff", 1); // effects on, so a stray launch sound would be heard
+        AudioManager.Instance!.Whoosh();
+        int sounds = audio.Played.Count;
+        Assert.Contains(audio.Played, p => p.Clip == "Whoosh");
+        f.Game.StartRoutine(f.Game.Spawn5(3));
+        f.Seconds(0.5f);
+        Assert.Empty(f.Game.balls);
+        Assert.Equal(sounds, audio.Played.Count); // and no launch sound for what is not launched
     }
 
     [Fact]

@@ -17,9 +17,15 @@ public sealed partial class GameManager
     const float H = Hoop.hoopWidth;
     const float M = Bomb.bombSize;
 
+    /// <summary>The launch sound; silent once the game has ended, since nothing is launched then.</summary>
+    void Whoosh()
+    {
+        if (!gameEnded) audioManager?.Whoosh();
+    }
+
     void LaunchBall(float x, Vector2 v)
     {
-        audioManager?.Whoosh();
+        Whoosh();
         ballSpawnPos.X = x;
         SpawnBall(new Vector2(x, Ys), v);
     }
@@ -42,7 +48,7 @@ public sealed partial class GameManager
         if (score > minScoreForBomb && RandomBool)
         {
             yield return Wait.Seconds(0.5f);
-            audioManager?.Whoosh();
+            Whoosh();
             bombSpawnPos.X = chooseX();
             SpawnBomb(new Vector2(bombSpawnPos.X, bombSpawnPos.Y), velocity);
         }
@@ -65,7 +71,7 @@ public sealed partial class GameManager
     public IEnumerator<Wait> Spawn2()
     {
         numberOfBalls = 1;
-        audioManager?.Whoosh();
+        Whoosh();
         float x = U(B - Bx, 0);
         if (!RandomBool) velocity2.X = -velocity2.X;
         ballSpawnPos.X = x;
@@ -105,7 +111,7 @@ public sealed partial class GameManager
     {
         for (int i = 0; i < n; i++)
         {
-            audioManager?.Whoosh();
+            Whoosh();
             ballSpawnPos.X += B * i * 0.5f;
             SpawnBall(new Vector2(ballSpawnPos.X, Ys), v);
             yield return Wait.Seconds(0.1f);
