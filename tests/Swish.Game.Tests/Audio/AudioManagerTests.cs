@@ -36,7 +36,7 @@ public sealed class AudioManagerTests
         Assert.Equal(["Draw", "BallHit", "Dunk", "Click", "Whoosh", "oyunmuzigi"], sources.Select(s => s.Clip?.Name));
         Assert.Equal([0.75f, 0.75f, 0.75f, 1f, 1f, 0.2f], sources.Select(s => s.Volume));
         Assert.Equal([1f, 1f, 1.5f, 1f, 1f, 1f], sources.Select(s => s.Pitch));
-        Assert.Equal([audio.drawSound, audio.ballHit, audio.dunk, audio.click, audio.whoosh, audio.arkafon], sources);
+        Assert.Equal(new[] { audio.drawSound, audio.ballHit, audio.dunk, audio.click, audio.whoosh, audio.arkafon }, sources.ToArray<AudioSource?>());
     }
 
     [Fact]
