@@ -35,6 +35,9 @@ public static class GameScene
     /// <summary>The handles of the most recent build (the scene is rebuilt on every return to the menu).</summary>
     public static Handles? Last { get; private set; }
 
+    /// <summary>Beyond the field, seen only when the window is resized during a game.</summary>
+    static readonly Host.Content.Color Surround = new(0.82f, 0.83f, 0.85f, 1f);
+
     public static SceneDefinition Create(GameSceneSettings settings) => new("Game", e => Last = Build(e, settings));
 
     static Handles Build(Engine e, GameSceneSettings settings)
@@ -69,7 +72,12 @@ public static class GameScene
         e.CreateObject("AudioManager").AddComponent<AudioManager>();
 
         // The walls and spawn ranges are measured from the screen once; a later resize must not move them out of view.
-        e.CreateObject("Main Camera").AddComponent<Camera>(c => c.LockViewOnStart = true);
+        e.CreateObject("Main Camera").AddComponent<Camera>(c =>
+        {
+            c.LockViewOnStart = true;
+            c.Background = Surround;
+        });
+        e.CreateObject("Field").AddComponent<FieldBackdrop>(b => b.SortingOrder = -1000);
         e.CreateObject("Edges").AddComponent<Edges>();
         e.CreateObject("SkinManager").AddComponent<SkinManager>(m =>
         {

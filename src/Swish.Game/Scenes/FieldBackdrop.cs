@@ -1,0 +1,33 @@
+using System.Numerics;
+using Swish.Host.Content;
+using Swish.Host.Presentation;
+
+namespace Swish.Game.Scenes;
+
+/// <summary>
+/// Paints the play field, the area measured from the screen at the start of the scene, in the
+/// field colour over a slightly darker surround. At the window shape the scene started with the
+/// two are the same area; after a resize the surround shows where the walls are.
+/// </summary>
+public sealed class FieldBackdrop : Renderer
+{
+    public Color fieldColor = UiKit.Field;
+    Vector2 _bounds;
+
+    protected override void OnStart()
+    {
+        var camera = Engine.MainCamera;
+        _bounds = camera?.LockedView ?? camera?.ScreenBounds ?? Vector2.Zero;
+    }
+
+    protected override void Draw(RenderContext context)
+    {
+        if (_bounds == Vector2.Zero) return;
+        var topLeft = context.WorldToSurface(new Vector2(-_bounds.X, _bounds.Y));
+        var bottomRight = context.WorldToSurface(new Vector2(_bounds.X, -_bounds.Y));
+        // Rounded outward to whole pixels, so the field never shows a hairline of the surround at its own size.
+        var min = new Vector2(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y));
+        var max = new Vector2(MathF.Ceiling(bottomRight.X), MathF.Ceiling(bottomRight.Y));
+        context.Surface.DrawRectangle(min, max - min, fieldColor);
+    }
+}
