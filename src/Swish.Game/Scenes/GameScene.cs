@@ -28,6 +28,7 @@ public static class GameScene
         public ScreenFlow Flow = null!;
         public Button PlayButton = null!, PauseButton = null!, ResumeButton = null!, RestartButton = null!, PauseHomeButton = null!, GameOverHomeButton = null!;
         public Button SoundButton = null!, MusicButton = null!, ReviveButton = null!, RetryButton = null!;
+        public SceneObject MenuDecor = null!;
         public SceneObject MenuPanel = null!, HudPanel = null!, PausePanel = null!, GameOverPanel = null!, RevivePanel = null!;
         public TextLabel ScoreLabel = null!;
     }
@@ -85,6 +86,14 @@ public static class GameScene
             m.lineSkins = SkinCatalog.LineSkins();
         });
 
+        // A ball in a random skin tops the menu; it leaves with the menu.
+        var menuBall = e.CreateObject("MenuBall");
+        menuBall.Position = new Vector2(0, 6.4f);
+        menuBall.SetUniformScale(1.1f / (ArtBank.BallSize / SkinCatalog.BallPixelsPerUnit));
+        menuBall.AddComponent<SpriteRenderer>();
+        menuBall.AddComponent<HoplaKaristir>(k => k.resimler = SkinCatalog.BallSkins().Select(b => b.sprite).ToArray());
+        h.MenuDecor = menuBall;
+
         // ---- UI
         var canvasObject = e.CreateObject("UI");
         canvasObject.AddComponent<Canvas>(c => c.SortingOrder = 0);
@@ -124,6 +133,7 @@ public static class GameScene
         {
             f.gameManager = h.GameManager;
             f.menuPanel = h.MenuPanel;
+            f.menuDecor = h.MenuDecor;
             f.hudPanel = h.HudPanel;
             f.pausePanel = h.PausePanel;
             f.gameOverPanel = h.GameOverPanel;

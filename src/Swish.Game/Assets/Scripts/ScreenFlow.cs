@@ -14,6 +14,8 @@ public sealed class ScreenFlow : Component
     // Set by the scene.
     public GameManager gameManager = null!;
     public SceneObject menuPanel = null!;
+    /// <summary>World-space dressing of the menu, hidden with it.</summary>
+    public SceneObject? menuDecor;
     public SceneObject hudPanel = null!;
     public SceneObject pausePanel = null!;
     public SceneObject gameOverPanel = null!;
@@ -45,6 +47,7 @@ public sealed class ScreenFlow : Component
     void Play()
     {
         menuPanel.SetActive(false);
+        menuDecor?.SetActive(false);
         hudPanel.SetActive(true);
         gameManager.StartGame();
     }
