@@ -16,10 +16,13 @@ namespace Swish.Game.Scenes;
 /// cleanly), gravity scale 0.8 so a straight shot at 15 units/s climbs about 14 units — well above
 /// the highest hoop — and falls back in about four seconds; bounciness 0.55, friction 0.1, low enough
 /// that a slanted shot glancing off a wall keeps most of its climb.</item>
-/// <item>Strokes: 0.12 units wide, so their colliders have an edge radius of 0.06; bounciness 0.7,
-/// friction 0.05, so a ball glances off a slanted stroke in the direction a player expects.</item>
+/// <item>Strokes: 0.12 units wide, so their colliders have an edge radius of 0.06; bounciness 0.5 (a
+/// contact bounces by the livelier of its two materials, so the ball's 0.55 decides),
+/// friction 0.05, so a ball glances off a slanted stroke in the direction a player expects and
+/// a stroke under a falling ball works as a ramp rather than a trampoline.</item>
 /// <item>Hoops: 1 unit wide at full size (the sprite is drawn at 256 px per unit, so its scale is
-/// 1); two small solid circles at the rim's ends (bounciness 0.35), "TopTrigger" a thin strip
+/// 1); two small solid circles at the rim's ends (their friction 0.2 matters; a bounce off the rim
+/// follows the ball's livelier 0.55), "TopTrigger" a thin strip
 /// across the opening just above the rim line, "BottomTrigger" a strip a ball's diameter below it,
 /// inside the net, and an untagged area a little wider than the hoop, from just above the rim to the
 /// bottom of the net. All on layer 8, the line drawer's hoop layer, so strokes get no collider there.</item>
@@ -40,7 +43,7 @@ public static class GameTemplates
     public const int ParticleOrder = 35;
 
     public static readonly PhysicsMaterial BallMaterial = new() { Bounciness = 0.55f, Friction = 0.1f };
-    public static readonly PhysicsMaterial StrokeMaterial = new() { Bounciness = 0.7f, Friction = 0.05f };
+    public static readonly PhysicsMaterial StrokeMaterial = new() { Bounciness = 0.5f, Friction = 0.05f };
     public static readonly PhysicsMaterial RimMaterial = new() { Bounciness = 0.35f, Friction = 0.2f };
     public static readonly PhysicsMaterial BombMaterial = new() { Bounciness = 0.4f, Friction = 0.2f };
 
