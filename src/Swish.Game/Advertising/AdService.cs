@@ -193,22 +193,15 @@ public sealed class AdService : Component, IAdvertisingService
     }
 
     /// <inheritdoc />
-    public void LoadInterstitial(string unitId, AdRequest request, Action<InterstitialHandle?, AdError?> completion)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        ArgumentNullException.ThrowIfNull(completion);
-        var error = DrawLoadOutcome(unitId);
-        float delay = DrawLoadDelay();
-        string id = unitId ?? "";
-        Post(() =>
-        {
-            if (error is null) completion(new ServiceInterstitial(this, id), null);
-            else completion(null, error);
-        }, delay);
-    }
+    public void LoadInterstitial(string unitId, AdRequest request, Action<InterstitialHandle?, AdError?> completion) =>
+        Load(unitId, request, completion, id => new ServiceInterstitial(this, id));
 
     /// <inheritdoc />
-    public void LoadRewarded(string unitId, AdRequest request, Action<RewardedHandle?, AdError?> completion)
+    public void LoadRewarded(string unitId, AdRequest request, Action<RewardedHandle?, AdError?> completion) =>
+        Load(unitId, request, completion, id => new ServiceRewarded(this, id));
+
+    /// <summary>Decides the outcome and the delay now (so a seed replays them), and completes on a later frame.</summary>
+    void Load<THandle>(string unitId, AdRequest request, Action<THandle?, AdError?> completion, Func<string, THandle> make) where THandle : class
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(completion);
@@ -217,7 +210,7 @@ public sealed class AdService : Component, IAdvertisingService
         string id = unitId ?? "";
         Post(() =>
         {
-            if (error is null) completion(new ServiceRewarded(this, id), null);
+            if (error is null) completion(make(id), null);
             else completion(null, error);
         }, delay);
     }

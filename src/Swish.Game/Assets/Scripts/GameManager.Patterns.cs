@@ -96,14 +96,20 @@ public sealed partial class GameManager
     public IEnumerator<Wait> Spawn4()
     {
         numberOfBalls = 2;
-        velocity2.X = MathF.Abs(velocity2.X);
-        LaunchBall(0, velocity2);
-        velocity2.X = -MathF.Abs(velocity2.X);
-        LaunchBall(0, velocity2);
+        LaunchPairFromCentre();
         yield return Wait.Seconds(0.65f);
         float y = U(hoopYLowerLimit, 0);
         PlaceHoop(y, U(-Bx / 2, Bx / 2));
         yield return Wait.For(BombStep(BombOppositeHoopWide));
+    }
+
+    /// <summary>Two balls from the centre in the same frame, up-right then up-left; the slant stays negative.</summary>
+    void LaunchPairFromCentre()
+    {
+        velocity2.X = MathF.Abs(velocity2.X);
+        LaunchBall(0, velocity2);
+        velocity2.X = -MathF.Abs(velocity2.X);
+        LaunchBall(0, velocity2);
     }
 
     /// <summary>A tight group of n balls 0.1 s apart; each stands B × i / 2 further right than the one before.</summary>
@@ -157,10 +163,7 @@ public sealed partial class GameManager
     public IEnumerator<Wait> Spawn8()
     {
         numberOfBalls = 2;
-        velocity2.X = MathF.Abs(velocity2.X);
-        LaunchBall(0, velocity2);
-        velocity2.X = -MathF.Abs(velocity2.X);
-        LaunchBall(0, velocity2);
+        LaunchPairFromCentre();
         yield return Wait.Seconds(0.5f);
         bool left = RandomBool;
         float y = U(hoopYLowerLimit, -H);
