@@ -12,29 +12,14 @@ namespace Swish.Tests.Window;
 /// silent sink, and what reached the sink is recorded and measured.
 /// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class SoundTests : IDisposable
+public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output) : WindowTestBase(display, output, "swish-sound-")
 {
-    readonly VirtualDisplay _display;
-    readonly ITestOutputHelper _out;
-    readonly string _dir = Directory.CreateTempSubdirectory("swish-sound-").FullName;
-
-    public SoundTests(VirtualDisplay display, ITestOutputHelper output)
-    {
-        _display = display;
-        _out = output;
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
     [SkippableTheory]
     [InlineData(true)]
     [InlineData(false)]
     public void A_round_is_audible_with_the_sound_switch_on_and_silent_with_it_off(bool soundOn)
     {
-        Skip.If(_display.Unavailable is not null, $"No display for window tests: {_display.Unavailable}.");
+        var display = RequireDisplay();
         var xdotool = Tools.Find("xdotool");
         var parec = Tools.Find("parec");
         var pactl = Tools.Find("pactl");
@@ -60,7 +45,7 @@ public sealed class SoundTests : IDisposable
         try
         {
             Thread.Sleep(500);
-            using var game = SwishProcess.StartWindowed(_display.Display!, _out.WriteLine, "--frames", "900", "--seed", "1", "--data-dir", data);
+            using var game = SwishProcess.StartWindowed(display, _out.WriteLine, "--frames", "900", "--seed", "1", "--data-dir", data);
             Assert.True(game.WaitForLine(l => l.Contains("Window "), 60), "no window:\n" + game.Output);
             string window = "";
             for (int i = 0; i < 100 && window.Length == 0; i++)

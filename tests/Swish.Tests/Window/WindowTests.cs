@@ -9,30 +9,8 @@ namespace Swish.Tests.Window;
 
 /// <summary>The real executable in a real (virtual) window: what it draws, and the input it receives.</summary>
 [Collection(WindowCollection.Name)]
-public sealed class WindowTests : IDisposable
+public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output) : WindowTestBase(display, output, "swish-window-")
 {
-    readonly VirtualDisplay _display;
-    readonly ITestOutputHelper _out;
-    readonly string _dir = Directory.CreateTempSubdirectory("swish-window-").FullName;
-
-    public WindowTests(VirtualDisplay display, ITestOutputHelper output)
-    {
-        _display = display;
-        _out = output;
-    }
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
-
-    string RequireDisplay()
-    {
-        if (_display.Unavailable is { } why) _out.WriteLine($"Skipped: {why}.");
-        Skip.If(_display.Unavailable is not null, $"No display for window tests: {_display.Unavailable}.");
-        return _display.Display!;
-    }
-
     /// <summary>Runs the game for a few frames with a screenshot and returns the picture.</summary>
     PixelGrid Screenshot(string display, bool mute, params string[] sceneArgs)
     {
