@@ -1,6 +1,7 @@
 using System.Numerics;
 using Swish.Host.Content;
 using Swish.Host.Core;
+using Swish.Host.Presentation;
 
 namespace Swish.Game.Assets.Scripts;
 
@@ -22,10 +23,12 @@ public sealed class LineDrawer : Component
     public Vector2 hitPoint;
     public Color lineColor = Color.Black;
     SkinManager? skinManager;
+    Camera? _camera;
 
     protected override void OnStart()
     {
         skinManager = FindObjectOfType<SkinManager>();
+        _camera = Engine.MainCamera; // looked up once: a lookup walks every component of the scene
         var skin = skinManager?.GetSelectedLineSkin();
         if (skin != null) lineColor = skin.color;
     }
@@ -55,7 +58,7 @@ public sealed class LineDrawer : Component
     {
         // No pointer this frame (it left the window): nothing to offer the stroke.
         if (!Input.PointerPresent) return;
-        var camera = Engine.MainCamera;
+        var camera = _camera.Present() ? _camera : _camera = Engine.MainCamera;
         if (camera is null) return;
         touchPos = camera.ScreenToWorld(Input.PointerPosition);
         var hit = Physics.Raycast(touchPos, Vector2.Zero, float.PositiveInfinity, hoopLayer);

@@ -35,22 +35,20 @@ public sealed class ScoreAnim : Component
     IEnumerator<Wait> Animate()
     {
         halfDuration = duration * 0.5f;
+        yield return Wait.For(Half(initialScale, targetScale, textColor, animationColor));
+        yield return Wait.For(Half(targetScale, initialScale, animationColor, textColor));
+    }
+
+    /// <summary>One half of the pulse: scale and colour move together until the scale lands exactly on <paramref name="toScale"/>.</summary>
+    IEnumerator<Wait> Half(float fromScale, float toScale, Color fromColor, Color toColor)
+    {
         elapsedTime = 0;
-        while (SceneObject.LocalScale.X != targetScale)
+        while (SceneObject.LocalScale.X != toScale)
         {
             elapsedTime += Time.DeltaTime;
             float t = Math.Clamp(elapsedTime / halfDuration, 0, 1);
-            SceneObject.SetUniformScale(initialScale + (targetScale - initialScale) * t);
-            textView.Color = Color.Lerp(textColor, animationColor, t);
-            yield return Wait.NextFrame;
-        }
-        elapsedTime = 0;
-        while (SceneObject.LocalScale.X != initialScale)
-        {
-            elapsedTime += Time.DeltaTime;
-            float t = Math.Clamp(elapsedTime / halfDuration, 0, 1);
-            SceneObject.SetUniformScale(targetScale + (initialScale - targetScale) * t);
-            textView.Color = Color.Lerp(animationColor, textColor, t);
+            SceneObject.SetUniformScale(fromScale + (toScale - fromScale) * t);
+            textView.Color = Color.Lerp(fromColor, toColor, t);
             yield return Wait.NextFrame;
         }
     }
