@@ -17,7 +17,7 @@ namespace Swish.Game.Scenes;
 /// line drawer, skin catalogue, sound player, ad manager, the templates, and the UI (menu, HUD,
 /// pause, game over, revive). Room is left on the menu for the skin list and the links.
 /// </summary>
-public static class GameScene
+public static partial class GameScene
 {
     /// <summary>The objects a test or a tool may want to reach after a build.</summary>
     public sealed class Handles
