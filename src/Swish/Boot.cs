@@ -24,7 +24,11 @@ public static class Boot
         if (!options.TestPattern && !options.Showcase && GameByDefault)
         {
             SwishGame.Boot(engine, options.Ads);
-            if (options.Demo) engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
+            if (options.Demo)
+            {
+                engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
+                if (engine.FindObjectOfType<Swish.Game.Recording.PlaySession>() is { } session) session.keepBestGame = false;
+            }
             return;
         }
         GameContent.Register(engine.Resources);

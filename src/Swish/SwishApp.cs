@@ -1,28 +1,68 @@
 using System.Collections;
+using System.Reflection;
 using Raylib_cs;
 using Swish.Backend;
 using Swish.CommandLine;
+using Swish.Game.Advertising;
+using Swish.Game.Recording;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
 using Swish.Host.Platform;
+using Swish.Host.Recording;
 using Swish.Host.Running;
 using Swish.Host.Storage;
+using Swish.Host.UI;
+using Swish.Recording;
 
 namespace Swish;
 
-/// <summary>Runs the game with parsed options: the data folder, the log, the settings, then a window or a headless loop.</summary>
+/// <summary>
+/// Runs the game with parsed options: the data folder, the log, the settings, the input (the
+/// player's, a script's or a recording's), then a window or a headless loop.
+/// </summary>
 public static class SwishApp
 {
-    /// <summary>Runs to the end and returns the process exit code (0 fine, 1 failed).</summary>
+    /// <summary>Exit code of a recording or script that cannot be played.</summary>
+    public const int BadInputExitCode = 2;
+
+    /// <summary>The game's version, as recordings carry it.</summary>
+    public static string Version { get; } =
+        typeof(SwishApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
+
+    /// <summary>Runs to the end and returns the process exit code (0 fine, 1 failed, 2 bad input file).</summary>
     public static int Run(SwishOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var dataDir = SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot());
+
+        // Input files are read before anything opens, so a bad one costs nothing but its message.
+        RunInput input;
+        try { input = RunInput.Load(options); }
+        catch (RecordingFormatException e)
+        {
+            Console.Error.WriteLine($"swish: {e.Message}");
+            return BadInputExitCode;
+        }
+
+        // A replay leaves no trace: no log file, no settings file, no best game.
+        var dataDir = input.Replay is null ? SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot()) : null;
         using var log = Log.Create(dataDir, console: true);
         try
         {
-            var settings = SettingsStore.Open(dataDir, log);
-            return options.Headless ? RunHeadless(options, log, settings, dataDir) : RunWindow(options, log, settings, dataDir);
+            SettingsStore settings;
+            if (input.Replay is { } replay)
+            {
+                if (SettingsStore.FromJson(replay.Settings, log, out var problem) is not { } stored)
+                {
+                    Console.Error.WriteLine($"swish: {options.ReplayPath}: its settings line is damaged ({problem})");
+                    return BadInputExitCode;
+                }
+                settings = stored;
+                options = options with { Seed = replay.Seed, Ads = input.ReplayAds };
+            }
+            else settings = SettingsStore.Open(dataDir, log);
+
+            var plan = new RunPlan(options, input, dataDir);
+            return options.Headless ? RunHeadless(plan, log, settings) : RunWindow(plan, log, settings);
         }
         catch (WindowUnavailableException e)
         {
@@ -36,66 +76,114 @@ public static class SwishApp
         }
     }
 
-    static int RunHeadless(SwishOptions options, Log log, SettingsStore settings, string dataDir)
+    static int RunHeadless(RunPlan plan, Log log, SettingsStore settings)
     {
+        var options = plan.Options;
         var platform = new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(Environment.GetEnvironmentVariable));
-        using var engine = new Engine(new EngineOptions { Log = log, Settings = settings, Seed = options.Seed, Platform = platform });
-        LogStart(log, engine, options, dataDir, "headless");
-        Boot.Start(engine, options);
+        using var engine = new Engine(new EngineOptions
+        {
+            Log = log,
+            Settings = settings,
+            Seed = options.Seed,
+            Platform = platform,
+            DataFolder = plan.DataDir,
+        });
+        LogStart(log, engine, plan, "headless");
+        using var session = plan.Attach(engine);
+        Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null });
         var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
-        int frames = options.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
-        int ran = 0;
-        while (ran < frames && !platform.QuitRequested)
+        long frames = plan.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
+        long ran = 0;
+        while (ran < frames && !platform.QuitRequested && session.Error is null)
         {
             runner.Step();
             ran++;
         }
-        return Finish(log, engine, ran);
+        return Finish(log, engine, plan, session, ran);
     }
 
-    static int RunWindow(SwishOptions options, Log log, SettingsStore settings, string dataDir)
+    static int RunWindow(RunPlan plan, Log log, SettingsStore settings)
     {
+        var options = plan.Options;
         WindowRunner.OpenWindow(log);
         RaylibRenderer? renderer = null;
         Engine? engine = null;
+        RunSession? session = null;
         try
         {
             var audio = new RaylibAudioBackend(log, options.Mute);
+            IPlatformServices platform = plan.Input.Replay is null
+                ? new DesktopPlatformServices(log)
+                // A replay shows a game; it opens no browser when the recorded player pressed a link.
+                : new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(Environment.GetEnvironmentVariable));
             engine = new Engine(new EngineOptions
             {
                 Log = log,
                 Settings = settings,
                 Seed = options.Seed,
                 Audio = audio,
-                Platform = new DesktopPlatformServices(log),
+                Platform = platform,
+                DataFolder = plan.DataDir,
                 ScreenWidth = Raylib.GetScreenWidth(),
                 ScreenHeight = Raylib.GetScreenHeight(),
             });
-            LogStart(log, engine, options, dataDir, audio.IsAvailable ? "window" : "window, silent");
+            LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
             renderer = new RaylibRenderer(log);
             var input = new RaylibInput(log, options.TraceInput);
-            Boot.Start(engine, options);
-            bool screenshotOk = WindowRunner.Run(engine, renderer, input, options.FrameLimit, options.ScreenshotPath);
-            int code = Finish(log, engine, (int)engine.Time.FrameCount);
-            return screenshotOk ? code : 1;
+            session = plan.Attach(engine);
+            Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null });
+            var run = new WindowRunner.RunOptions
+            {
+                FrameLimit = plan.FrameLimit,
+                ScreenshotPath = options.ScreenshotPath,
+                Replay = plan.Input.Replay,
+                Stopped = () => session.Error is not null,
+            };
+            bool screenshotOk = WindowRunner.Run(engine, renderer, input, run);
+            int code = Finish(log, engine, plan, session, engine.Time.FrameCount);
+            return screenshotOk || code == BadInputExitCode ? code : 1;
         }
         finally
         {
             // The engine closes the audio device; textures must go before the window does.
             engine?.Dispose();
+            session?.Dispose();
             renderer?.Dispose();
             WindowRunner.CloseWindow();
         }
     }
 
-    static void LogStart(Log log, Engine engine, SwishOptions options, string dataDir, string mode) =>
-        log.Info($"Swish starting ({mode}): seed {engine.Random.Seed}, data folder {dataDir}, ads {options.Ads.ToString().ToLowerInvariant()}");
-
-    static int Finish(Log log, Engine engine, int frames)
+    static void LogStart(Log log, Engine engine, RunPlan plan, string mode)
     {
+        log.Info($"Swish {Version} starting ({mode}): seed {engine.Random.Seed}, data folder {plan.DataDir ?? "none"}, ads {plan.Options.Ads.ToString().ToLowerInvariant()}");
+        if (plan.Input.Replay is { } replay)
+        {
+            log.Info($"Replaying {plan.Options.ReplayPath} ({replay.FrameCount} frames, recorded with Swish {replay.GameVersion}); nothing is written to your settings");
+            if (replay.GameVersion != Version)
+                log.Info($"The recording was made with Swish {replay.GameVersion} and this is {Version}: the game may unfold differently");
+        }
+        if (plan.Options.ScriptPath is { } script)
+            log.Info($"Playing the script {script} ({plan.Input.Script!.Count} events)");
+    }
+
+    static int Finish(Log log, Engine engine, RunPlan plan, RunSession session, long frames)
+    {
+        // The run is over: the recording asked for is written before anything else can fail.
+        session.WriteRecording(log);
+        if (plan.Options.DumpUi) UIDump.Write(engine, Console.Out);
+        if (plan.Input.Replay is not null && plan.Options.Headless)
+        {
+            var score = engine.FindObjectOfType<PlaySession>()?.LastScore ?? 0;
+            Console.Out.WriteLine($"Final score: {score}");
+        }
         log.Info(engine.ExceptionCount == 0
             ? $"Swish stopped after {frames} frames"
             : $"Swish stopped after {frames} frames; {engine.ExceptionCount} errors were logged");
+        if (session.Error is { } error)
+        {
+            Console.Error.WriteLine($"swish: {error}");
+            return BadInputExitCode;
+        }
         return engine.ExceptionCount == 0 ? 0 : 1;
     }
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Scenes;
 using Swish.Host.Core;
-using Swish.Host.Input;
+using Swish.Host.Presentation;
+using Swish.Host.UI;
 
 namespace Swish.Game.Demo;
 
@@ -15,9 +16,12 @@ namespace Swish.Game.Demo;
 /// </summary>
 public sealed class DemoPlayer : Component
 {
-    readonly Queue<(PointerEventKind? Kind, Vector2 World)> _script = new();
+    // Pointer steps in field fractions, one a frame; a tap is a press and a release in the same frame.
+    readonly Queue<(Step Kind, Vector2 Field)> _script = new();
     Ball? _plannedFor;
     float _idle;
+
+    enum Step { Move, Press, Release, Tap }
 
     /// <summary>Seconds it waits on each end-of-game panel.</summary>
     public float linger = 2.5f;
@@ -29,12 +33,18 @@ public sealed class DemoPlayer : Component
     /// <summary>One scripted pointer step per frame, before the frame reads its input.</summary>
     void Feed()
     {
-        if (_script.Count == 0 || Engine.MainCamera is not { } camera) return;
-        var (kind, world) = _script.Dequeue();
-        var screen = camera.WorldToScreen(world);
-        if (kind == PointerEventKind.Press) Input.PressPointer(screen);
-        else if (kind == PointerEventKind.Release) Input.ReleasePointer(screen);
-        else Input.MovePointer(screen);
+        if (_script.Count == 0) return;
+        var (kind, field) = _script.Dequeue();
+        switch (kind)
+        {
+            case Step.Press: Input.PressPointerInField(field); break;
+            case Step.Release: Input.ReleasePointerInField(field); break;
+            case Step.Tap:
+                Input.PressPointerInField(field);
+                Input.ReleasePointerInField(field);
+                break;
+            default: Input.MovePointerInField(field); break;
+        }
     }
 
     protected override void OnUpdate()
@@ -42,29 +52,38 @@ public sealed class DemoPlayer : Component
         var h = GameScene.Last;
         if (h is null || !h.GameManager.IsPresent) return;
         _idle += Time.UnscaledDeltaTime;
+        if (_script.Count > 0) return;
 
         if (h.MenuPanel.ActiveSelf)
         {
-            if (_idle > 1.2f) { h.PlayButton.Click(); _idle = 0; }
+            if (_idle > 1.2f) Tap(h.PlayButton);
             return;
         }
         if (h.RevivePanel.ActiveSelf)
         {
-            if (_idle > linger) { h.RetryButton.Click(); _idle = 0; }
+            if (_idle > linger) Tap(h.RetryButton);
             return;
         }
         if (h.GameOverPanel.ActiveSelf)
         {
-            if (_idle > linger) { h.GameOverHomeButton.Click(); _idle = 0; }
+            if (_idle > linger) Tap(h.GameOverHomeButton);
             return;
         }
         _idle = 0;
         Plan(h.GameManager);
     }
 
+    /// <summary>Taps a button where a player would, on its centre, through the pointer.</summary>
+    void Tap(Button button)
+    {
+        _idle = 0;
+        if (button.SceneObject.GetComponent<LayoutBox>() is not { } box) return;
+        _script.Enqueue((Step.Tap, Engine.Screen.ToField(box.ScreenRect.Center)));
+    }
+
     void Plan(GameManager g)
     {
-        if (_script.Count > 0 || !GameManager.canDraw || GameManager.paused) return;
+        if (!GameManager.canDraw || GameManager.paused || Engine.MainCamera is not { } camera) return;
         if (g.balls.Count != 1 || g.hoops.Count != 1 || !g.balls[0].Present()) return;
         if (_plannedFor == g.balls[0]) return;
 
@@ -77,15 +96,15 @@ public sealed class DemoPlayer : Component
         _plannedFor = g.balls[0];
         var start = new Vector2(ball.X - side * 0.6f, rampTop + 0.21f);
         var end = new Vector2(hoop.X - side * 0.15f, hoop.Y + 0.8f);
-        Stroke(start, end, 0.25f);
-        Stroke(new Vector2(hoop.X + side * 0.75f, hoop.Y + 0.2f), new Vector2(hoop.X + side * 0.75f, hoop.Y + 2.2f), 0.25f);
+        Stroke(camera, start, end, 0.25f);
+        Stroke(camera, new Vector2(hoop.X + side * 0.75f, hoop.Y + 0.2f), new Vector2(hoop.X + side * 0.75f, hoop.Y + 2.2f), 0.25f);
     }
 
-    void Stroke(Vector2 from, Vector2 to, float step)
+    void Stroke(Camera camera, Vector2 from, Vector2 to, float step)
     {
         int n = Math.Max(2, (int)(Vector2.Distance(from, to) / step) + 1);
-        _script.Enqueue((PointerEventKind.Press, from));
-        for (int i = 1; i <= n; i++) _script.Enqueue((null, Vector2.Lerp(from, to, i / (float)n)));
-        _script.Enqueue((PointerEventKind.Release, to));
+        _script.Enqueue((Step.Press, camera.WorldToField(from)));
+        for (int i = 1; i <= n; i++) _script.Enqueue((Step.Move, camera.WorldToField(Vector2.Lerp(from, to, i / (float)n))));
+        _script.Enqueue((Step.Release, camera.WorldToField(to)));
     }
 }

@@ -5,9 +5,8 @@ using Swish.Host.Presentation;
 namespace Swish.Game.Scenes;
 
 /// <summary>
-/// Paints the play field, the area measured from the screen at the start of the scene, in the
-/// field colour over a slightly darker surround. At the window shape the scene started with the
-/// two are the same area; after a resize the surround shows where the walls are.
+/// Paints the play field in the field colour over a slightly darker surround, so a window of
+/// another shape than the field shows where the walls are.
 /// </summary>
 public sealed class FieldBackdrop : Renderer
 {
@@ -17,7 +16,7 @@ public sealed class FieldBackdrop : Renderer
     protected override void OnStart()
     {
         var camera = Engine.MainCamera;
-        _bounds = camera?.LockedView ?? camera?.ScreenBounds ?? Vector2.Zero;
+        _bounds = camera?.FieldBounds ?? Vector2.Zero;
     }
 
     protected override void Draw(RenderContext context)

@@ -4,6 +4,7 @@ using Swish.Game.Assets;
 using Swish.Game.Assets.Generated.Art;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Content;
+using Swish.Game.Recording;
 using Swish.Host.Core;
 using Swish.Host.Input;
 using Swish.Host.Presentation;
@@ -36,7 +37,10 @@ public static partial class GameScene
     /// <summary>The handles of the most recent build (the scene is rebuilt on every return to the menu).</summary>
     public static Handles? Last { get; private set; }
 
-    /// <summary>Beyond the field, seen only when the window is resized during a game.</summary>
+    /// <summary>Width over height of the play field: a portrait phone's 9:16.</summary>
+    public const float FieldAspect = 9f / 16f;
+
+    /// <summary>Beyond the field, seen when the window is not of the field's shape.</summary>
     static readonly Host.Content.Color Surround = new(0.82f, 0.83f, 0.85f, 1f);
 
     public static SceneDefinition Create(GameSceneSettings settings) => new("Game", e => Last = Build(e, settings));
@@ -71,13 +75,12 @@ public static partial class GameScene
             a.service = service;
         });
         e.CreateObject("AudioManager").AddComponent<AudioManager>();
+        e.CreateObject("PlaySession").AddComponent<PlaySession>();
 
-        // The walls and spawn ranges are measured from the screen once; a later resize must not move them out of view.
-        e.CreateObject("Main Camera").AddComponent<Camera>(c =>
-        {
-            c.LockViewOnStart = true;
-            c.Background = Surround;
-        });
+        // The field keeps its portrait shape in every window: the walls and spawn ranges are the
+        // same world area at any size, and a recorded game plays back the same in another window.
+        e.Screen.FieldAspect = FieldAspect;
+        e.CreateObject("Main Camera").AddComponent<Camera>(c => c.Background = Surround);
         e.CreateObject("Field").AddComponent<FieldBackdrop>(b => b.SortingOrder = -1000);
         e.CreateObject("Edges").AddComponent<Edges>();
         e.CreateObject("SkinManager").AddComponent<SkinManager>(m =>
@@ -96,7 +99,11 @@ public static partial class GameScene
 
         // ---- UI
         var canvasObject = e.CreateObject("UI");
-        canvasObject.AddComponent<Canvas>(c => c.SortingOrder = 0);
+        canvasObject.AddComponent<Canvas>(c =>
+        {
+            c.SortingOrder = 0;
+            c.FitToField = true;
+        });
 
         BuildHud(canvasObject, h);
         BuildMenu(canvasObject, h);

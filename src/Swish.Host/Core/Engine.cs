@@ -46,8 +46,8 @@ public sealed class Engine : IDisposable
         Settings = _options.Settings ?? SettingsStore.Open(null, Log);
         Random = new SharedRandom(_options.Seed);
         Time = new GameTime();
-        Input = new InputState();
         Screen = new Screen(_options.ScreenWidth, _options.ScreenHeight);
+        Input = new InputState(Screen);
         if (_options.Audio is null)
         {
             var sim = new SimulatedAudioBackend();
@@ -62,7 +62,17 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld(this);
         UI = new UISystem(this);
         FixedDeltaTime = _options.FixedDeltaTime;
+        DataFolder = _options.DataFolder;
     }
+
+    /// <summary>
+    /// The folder the game keeps its files in, or null when this run must leave no trace on disk
+    /// (tests, replays): whatever a component stores beyond the settings goes here.
+    /// </summary>
+    public string? DataFolder { get; }
+
+    /// <summary>The recorder of this run's input, when one was attached; the game asks it for recordings of its own.</summary>
+    public Recording.InputRecorder? Recorder { get; internal set; }
 
     public GameTime Time { get; }
     public InputState Input { get; }
@@ -249,9 +259,16 @@ public sealed class Engine : IDisposable
 
     /// <summary>
     /// Raised at the start of every frame, before anything reads input: a scripted player (a demo,
-    /// a test) feeds <see cref="Input"/> here, after the window's own input.
+    /// a test, a replay) feeds <see cref="Input"/> here, after the window's own input. The frame that
+    /// is about to run is <see cref="GameTime.FrameCount"/>, counting from 0.
     /// </summary>
     public event Action? FrameStarting;
+
+    /// <summary>
+    /// Raised after <see cref="FrameStarting"/>, once all of the frame's input is in: what a recorder
+    /// sees here is exactly what the frame will read.
+    /// </summary>
+    public event Action? InputComplete;
 
     /// <summary>Runs one frame that took <paramref name="realDelta"/> seconds of real time.</summary>
     public void Tick(float realDelta)
@@ -261,6 +278,7 @@ public sealed class Engine : IDisposable
         try
         {
             FrameStarting?.Invoke();
+            InputComplete?.Invoke();
             Time.BeginFrame(realDelta);
             Lifecycle.RunPendingStarts();
 

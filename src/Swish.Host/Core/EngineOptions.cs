@@ -10,6 +10,8 @@ public sealed class EngineOptions
 {
     /// <summary>Debug log; default: memory only.</summary>
     public Log? Log { get; init; }
+    /// <summary>Folder for the game's own files beyond the settings; null (the default) writes none.</summary>
+    public string? DataFolder { get; init; }
     /// <summary>Settings store; default: memory only.</summary>
     public SettingsStore? Settings { get; init; }
     /// <summary>Seed of the shared random generator; null seeds from the system.</summary>

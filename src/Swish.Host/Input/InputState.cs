@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swish.Host.Platform;
 
 namespace Swish.Host.Input;
 
@@ -8,24 +9,39 @@ public enum Key
     None, Space, Enter, Escape, P, F11, Left, Right, Up, Down, Backspace, Tab, M, S,
 }
 
-/// <summary>One pointer event of a frame, in the order it happened.</summary>
-public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
+/// <summary>
+/// One pointer event of a frame, in the order it happened: its position in screen pixels
+/// (bottom-left origin) and as a fraction of the play field (top-left origin).
+/// </summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, Vector2 Field);
 
 public enum PointerEventKind { Press, Release }
 
 /// <summary>
 /// Input as the game sees it during one frame. Positions are screen pixels with the origin at the
-/// bottom-left corner and y up, the convention the camera conversion uses. The mouse stands in for
-/// the first touch. A press and a release that both fall inside one frame (a quick touchpad tap)
-/// still show as pressed and released this frame, in that order.
+/// bottom-left corner and y up, the convention the camera conversion uses; each also comes as a
+/// fraction of the play field (<see cref="Screen.ToField"/>), which is what recordings store and what
+/// world positions are taken from, so a recorded game plays back the same at any window size. The
+/// mouse stands in for the first touch. A press and a release that both fall inside one frame (a
+/// quick touchpad tap) still show as pressed and released this frame, in that order.
 /// </summary>
 public sealed class InputState
 {
     readonly List<PointerEvent> _events = new();
     readonly HashSet<Key> _keysPressed = new();
+    readonly List<Key> _keyOrder = new();
+    readonly Screen _screen;
+
+    /// <summary>Input over a screen of its own (540 × 960), for code that feeds input without an engine.</summary>
+    public InputState() : this(new Screen(540, 960)) { }
+
+    /// <summary>Input whose field fractions are taken over <paramref name="screen"/>.</summary>
+    public InputState(Screen screen) => _screen = screen;
 
     /// <summary>Last known pointer position (bottom-left origin).</summary>
     public Vector2 PointerPosition { get; private set; }
+    /// <summary>Last known pointer position as a fraction of the play field (top-left origin).</summary>
+    public Vector2 PointerField { get; private set; }
     /// <summary>The primary button is held at the end of the frame's input.</summary>
     public bool PointerHeld { get; private set; }
     /// <summary>The primary button went down during this frame.</summary>
@@ -39,40 +55,67 @@ public sealed class InputState
 
     /// <summary>Keys pressed during this frame.</summary>
     public IReadOnlySet<Key> KeysPressed => _keysPressed;
+    /// <summary>Keys pressed during this frame, each once, in the order they came.</summary>
+    public IReadOnlyList<Key> KeysInOrder => _keyOrder;
     public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
 
-    // ---- feeding (backends, tests)
+    // ---- feeding (backends, tests): screen pixels
 
-    public void MovePointer(Vector2 position) => PointerPosition = position;
+    public void MovePointer(Vector2 position) => SetPointer(position, _screen.ToField(position));
 
     public void SetPointerPresent(bool present) => PointerPresent = present;
 
-    public void PressPointer(Vector2 position)
+    public void PressPointer(Vector2 position) => Press(position, _screen.ToField(position));
+
+    public void ReleasePointer(Vector2 position) => Release(position, _screen.ToField(position));
+
+    // ---- feeding (recordings, scripts, scripted players): fractions of the play field
+
+    public void MovePointerInField(Vector2 field) => SetPointer(_screen.FromField(field), field);
+
+    public void PressPointerInField(Vector2 field) => Press(_screen.FromField(field), field);
+
+    public void ReleasePointerInField(Vector2 field) => Release(_screen.FromField(field), field);
+
+    public void PressKey(Key key)
+    {
+        if (_keysPressed.Add(key)) _keyOrder.Add(key);
+    }
+
+    void SetPointer(Vector2 position, Vector2 field)
     {
         PointerPosition = position;
+        PointerField = field;
+    }
+
+    void Press(Vector2 position, Vector2 field)
+    {
+        SetPointer(position, field);
         if (PointerHeld) return;
         PointerHeld = true;
         PointerPressed = true;
-        _events.Add(new PointerEvent(PointerEventKind.Press, position));
+        _events.Add(new PointerEvent(PointerEventKind.Press, position, field));
     }
 
-    public void ReleasePointer(Vector2 position)
+    void Release(Vector2 position, Vector2 field)
     {
-        PointerPosition = position;
+        SetPointer(position, field);
         if (!PointerHeld) return;
         PointerHeld = false;
         PointerReleased = true;
-        _events.Add(new PointerEvent(PointerEventKind.Release, position));
+        _events.Add(new PointerEvent(PointerEventKind.Release, position, field));
     }
 
-    public void PressKey(Key key) => _keysPressed.Add(key);
-
     /// <summary>Clears what belongs to the frame that just ended; the held state carries over.</summary>
-    internal void EndFrame()
+    internal void EndFrame() => ClearFrame();
+
+    /// <summary>Forgets this frame's presses, releases and keys, for input that no engine frame reads; the held state carries over.</summary>
+    public void ClearFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
         _events.Clear();
         _keysPressed.Clear();
+        _keyOrder.Clear();
     }
 }

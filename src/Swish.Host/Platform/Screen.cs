@@ -7,19 +7,71 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
 {
     public float XMax => X + Width;
     public float YMax => Y + Height;
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 }
 
-/// <summary>The window's drawable size and safe area. On a desktop the safe area is the whole window.</summary>
+/// <summary>
+/// The window's drawable size, its safe area and the play field. On a desktop the safe area is the
+/// whole window. The play field is the part of the window the game is laid out in: with a
+/// <see cref="FieldAspect"/> it is the largest centred rectangle of that shape, so a game written
+/// for a portrait phone keeps its shape in a landscape or fullscreen window; without one it is the
+/// whole window.
+/// </summary>
 public sealed class Screen
 {
+    float _fieldAspect;
+
     public Screen(int width, int height) => Resize(width, height);
 
     public int Width { get; private set; }
     public int Height { get; private set; }
     public PixelRect SafeArea => new(0, 0, Width, Height);
-    /// <summary>Bumped whenever the size changes.</summary>
+    /// <summary>Bumped whenever the size or the field's shape changes.</summary>
     public int Version { get; private set; }
+
+    /// <summary>Width over height of the play field; 0 makes the field the whole window.</summary>
+    public float FieldAspect
+    {
+        get => _fieldAspect;
+        set
+        {
+            if (float.IsNaN(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), $"A field aspect must be 0 or more, got {value}.");
+            if (value == _fieldAspect) return;
+            _fieldAspect = value;
+            Version++;
+        }
+    }
+
+    /// <summary>The play field in screen pixels (bottom-left origin).</summary>
+    public PixelRect Field
+    {
+        get
+        {
+            if (_fieldAspect <= 0) return new PixelRect(0, 0, Width, Height);
+            float w = Width, h = Height;
+            if (w / h > _fieldAspect) w = h * _fieldAspect;
+            else h = w / _fieldAspect;
+            return new PixelRect((Width - w) * 0.5f, (Height - h) * 0.5f, w, h);
+        }
+    }
+
+    /// <summary>
+    /// A screen point (pixels, bottom-left origin) as a fraction of the play field, from its
+    /// top-left corner (0, 0) to its bottom-right (1, 1): the window-independent form of a position.
+    /// </summary>
+    public Vector2 ToField(Vector2 screen)
+    {
+        var f = Field;
+        return new Vector2((screen.X - f.X) / f.Width, (f.YMax - screen.Y) / f.Height);
+    }
+
+    /// <summary>The screen point (pixels, bottom-left origin) at a fraction of the play field.</summary>
+    public Vector2 FromField(Vector2 field)
+    {
+        var f = Field;
+        return new Vector2(f.X + field.X * f.Width, f.YMax - field.Y * f.Height);
+    }
 
     public void Resize(int width, int height)
     {

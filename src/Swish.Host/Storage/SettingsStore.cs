@@ -65,6 +65,31 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>
+    /// Every value as one line of JSON, in the file's own format: a recording carries it, so a
+    /// replay starts from the settings the recorded run started from.
+    /// </summary>
+    public string ToJson()
+    {
+        lock (_gate)
+        {
+            return StrictUtf8.GetString(Serialize(compact: true));
+        }
+    }
+
+    /// <summary>
+    /// A store in memory only, holding the values of <paramref name="json"/> (as <see cref="ToJson"/>
+    /// writes it); null, with the reason in <paramref name="problem"/>, when the text is not settings.
+    /// </summary>
+    public static SettingsStore? FromJson(string json, Log log, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new SettingsStore(null, log);
+        problem = Parse(StrictUtf8.GetBytes(json), store._ints, store._strings);
+        return problem is null ? store : null;
+    }
+
     /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>SWISH_DATA_DIR</c>, else <c>$XDG_DATA_HOME/swish</c>, else <c>$HOME/.local/share/swish</c>.</summary>
     public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env)
     {
@@ -455,31 +480,34 @@ public sealed class SettingsStore
         return text.ToString();
     }
 
-    private byte[] Serialize()
+    private byte[] Serialize(bool compact = false)
     {
+        // Compact is the same document on one line: string values escape their own line breaks.
+        string nl = compact ? "" : "\n", indent = compact ? "" : "  ", indent2 = compact ? "" : "    ", colon = compact ? ":" : ": ";
         var json = new StringBuilder();
-        json.Append("{\n  \"version\": ").Append(FormatVersion.ToString(CultureInfo.InvariantCulture)).Append(",\n  \"ints\": {");
+        json.Append('{').Append(nl).Append(indent).Append("\"version\"").Append(colon).Append(FormatVersion.ToString(CultureInfo.InvariantCulture))
+            .Append(',').Append(nl).Append(indent).Append("\"ints\"").Append(colon).Append('{');
         var first = true;
         foreach (var key in SortedKeys(_ints.Keys))
         {
-            json.Append(first ? "\n    " : ",\n    ");
+            json.Append(first ? "" : ",").Append(nl).Append(indent2);
             AppendQuoted(json, key);
-            json.Append(": ").Append(_ints[key].ToString(CultureInfo.InvariantCulture));
+            json.Append(colon).Append(_ints[key].ToString(CultureInfo.InvariantCulture));
             first = false;
         }
 
-        json.Append(first ? "},\n  \"strings\": {" : "\n  },\n  \"strings\": {");
+        json.Append(first ? "" : nl + indent).Append("},").Append(nl).Append(indent).Append("\"strings\"").Append(colon).Append('{');
         first = true;
         foreach (var key in SortedKeys(_strings.Keys))
         {
-            json.Append(first ? "\n    " : ",\n    ");
+            json.Append(first ? "" : ",").Append(nl).Append(indent2);
             AppendQuoted(json, key);
-            json.Append(": ");
+            json.Append(colon);
             AppendQuoted(json, _strings[key]);
             first = false;
         }
 
-        json.Append(first ? "}\n}\n" : "\n  }\n}\n");
+        json.Append(first ? "" : nl + indent).Append('}').Append(nl).Append('}').Append(nl);
         return StrictUtf8.GetBytes(json.ToString());
     }
 

@@ -30,7 +30,7 @@ internal readonly struct BoxGeometry(Vector2 origin, Vector2 scale, Vector2 min,
         }
     }
 
-    /// <summary>The whole screen in the units of a canvas with this scale factor.</summary>
-    public static BoxGeometry Screen(int width, int height, float scaleFactor) =>
-        new(Vector2.Zero, new Vector2(scaleFactor), Vector2.Zero, new Vector2(width / scaleFactor, height / scaleFactor));
+    /// <summary>A screen rect (the window, or the part a canvas covers) in the units of a canvas with this scale factor.</summary>
+    public static BoxGeometry Screen(in PixelRect rect, float scaleFactor) =>
+        new(new Vector2(rect.X, rect.Y), new Vector2(scaleFactor), Vector2.Zero, new Vector2(rect.Width / scaleFactor, rect.Height / scaleFactor));
 }

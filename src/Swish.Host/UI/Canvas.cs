@@ -22,11 +22,34 @@ public sealed class Canvas : Renderer
 
     public override RenderLayer Layer => RenderLayer.UI;
 
+    /// <summary>
+    /// Lay the canvas out inside the screen's play field rather than over the whole window, so the
+    /// interface keeps its place beside the field in any window shape.
+    /// </summary>
+    public bool FitToField { get; set; }
+
+    /// <summary>The screen rect (pixels, bottom-left origin) the canvas covers: the window, or the play field.</summary>
+    public Platform.PixelRect RootRect
+    {
+        get
+        {
+            var s = Engine.Screen;
+            return FitToField ? s.Field : new Platform.PixelRect(0, 0, s.Width, s.Height);
+        }
+    }
+
     /// <summary>Screen pixels per reference pixel at the current window size.</summary>
-    public float ScaleFactor => ComputeScaleFactor(Engine.Screen.Width, Engine.Screen.Height, ReferenceResolution, MatchWidthOrHeight);
+    public float ScaleFactor
+    {
+        get
+        {
+            var r = RootRect;
+            return ComputeScaleFactor(r.Width, r.Height, ReferenceResolution, MatchWidthOrHeight);
+        }
+    }
 
     /// <summary>The scale factor for a window of that size.</summary>
-    public static float ComputeScaleFactor(int width, int height, Vector2 reference, float match)
+    public static float ComputeScaleFactor(float width, float height, Vector2 reference, float match)
     {
         if (reference.X <= 0 || reference.Y <= 0) return 1f;
         float lw = MathF.Log2(width / reference.X);

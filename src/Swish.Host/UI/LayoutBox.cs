@@ -170,9 +170,9 @@ public sealed class LayoutBox : Component
                 return new ParentFrame(box.ComputeGeometry(), extra, direct ? RowLayout.ActiveOn(p) : null, false);
             if (p.GetComponent<Canvas>() is null) extra *= p.LocalScale;
         }
-        var screen = obj.Engine.Screen;
         var canvas = Canvas.FindFor(obj);
-        return new ParentFrame(BoxGeometry.Screen(screen.Width, screen.Height, canvas?.ScaleFactor ?? 1f), extra, null, true);
+        var rect = canvas?.RootRect ?? new PixelRect(0, 0, obj.Engine.Screen.Width, obj.Engine.Screen.Height);
+        return new ParentFrame(BoxGeometry.Screen(rect, canvas?.ScaleFactor ?? 1f), extra, null, true);
     }
 }
 

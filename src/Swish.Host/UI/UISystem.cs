@@ -96,6 +96,54 @@ public sealed class UISystem
         return null;
     }
 
+    /// <summary>The button a press at a screen point (pixels from the bottom-left) would go to, or null.</summary>
+    public Button? ButtonAt(Vector2 screenPoint) => HandlerOf(Raycast(screenPoint));
+
+    /// <summary>
+    /// The first active, interactable button whose object has this name, in hierarchy order (the
+    /// roots in order, each object before its children): what a script's <c>press NAME</c> taps.
+    /// </summary>
+    public Button? FindButton(string name)
+    {
+        Button? found = null;
+        Walk(b =>
+        {
+            if (b.SceneObject.Name != name) return false;
+            found = b;
+            return true;
+        });
+        return found;
+    }
+
+    /// <summary>The names of the active, interactable buttons, in hierarchy order.</summary>
+    public IReadOnlyList<string> ActiveButtonNames()
+    {
+        var names = new List<string>();
+        Walk(b =>
+        {
+            if (!names.Contains(b.SceneObject.Name)) names.Add(b.SceneObject.Name);
+            return false;
+        });
+        return names;
+    }
+
+    // Visits the clickable buttons in hierarchy order until the visitor says stop.
+    void Walk(Func<Button, bool> visit)
+    {
+        foreach (var root in _engine.RootObjects.ToArray())
+            if (Visit(root, visit)) return;
+
+        static bool Visit(SceneObject o, Func<Button, bool> visit)
+        {
+            if (!o.ActiveSelf || !o.IsAlive || o.IsDestroying) return false;
+            if (o.GetComponent<Button>() is { } b && b.CanClick && Canvas.FindFor(o) is { IsActiveAndEnabled: true } && visit(b)) return true;
+            var children = o.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (Visit(children[i], visit)) return true;
+            return false;
+        }
+    }
+
     static Graphic? HitTest(SceneObject o, in ParentFrame frame, bool isRoot, Vector2 point)
     {
         if (!isRoot && (!o.ActiveSelf || Canvas.HasOwnCanvas(o))) return null;

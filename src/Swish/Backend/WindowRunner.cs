@@ -2,6 +2,8 @@ using Raylib_cs;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
 using Swish.Host.Input;
+using Swish.Host.Recording;
+using Swish.Recording;
 
 namespace Swish.Backend;
 
@@ -107,20 +109,49 @@ internal static class WindowRunner
         }
     }
 
+    /// <summary>What a window run is asked to do besides playing.</summary>
+    public sealed class RunOptions
+    {
+        /// <summary>Game frames to run before the window closes, or null to run until it is closed.</summary>
+        public long? FrameLimit { get; init; }
+        /// <summary>PNG file to save the last frame to, or null.</summary>
+        public string? ScreenshotPath { get; init; }
+        /// <summary>The recording being replayed: the window's own input then only steers the replay.</summary>
+        public InputRecording? Replay { get; init; }
+        /// <summary>Asked after every frame; true ends the run (a script that cannot go on).</summary>
+        public Func<bool>? Stopped { get; init; }
+    }
+
+    /// <summary>Game frames one drawn frame may catch up at the most; a longer stall is let go rather than run in a burst.</summary>
+    const int MaxFramesPerDraw = 8;
+
+    /// <summary>Game frames a catching-up replay runs between two drawn frames, so the window stays responsive.</summary>
+    const int FastForwardFramesPerDraw = 600;
+
+    /// <summary>Real seconds the end of a replay stays on screen before the window closes by itself.</summary>
+    const float ReplayOverSeconds = 3f;
+
     /// <summary>
-    /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames
-    /// have run. With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
-    /// Returns false when the screenshot could not be written.
+    /// Runs until the window closes, the game quits, the frame limit is reached or a replay is over,
+    /// optionally saving a screenshot of the last frame. The game advances in fixed 1/120 s frames,
+    /// as many as the real time that passed calls for (at most a few per drawn frame), so a run
+    /// unfolds the same whatever the display's refresh rate or a stall, and a recording made here
+    /// replays exactly. Returns false when the screenshot could not be written.
     /// </summary>
-    public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, int? frameLimit, string? screenshotPath)
+    public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, RunOptions run)
     {
         int appliedFps = -1;
-        int frames = 0;
         bool screenshotOk = true;
+        var replay = run.Replay;
+        // A replay's window input steers the replay only; the game gets the recorded input.
+        var windowInput = replay is null ? engine.Input : new InputState(engine.Screen);
+        double step = engine.FixedDeltaTime;
+        double lag = 0;
+        float replayOverFor = 0;
         // Steady-state garbage per frame, after the first frames have filled the caches.
         const int WarmUpFrames = 30;
         long drawBytes = 0, frameBytes = 0;
-        int measured = 0;
+        int measured = 0, drawn = 0;
         while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested)
         {
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -133,22 +164,56 @@ internal static class WindowRunner
             }
 
             if (Raylib.IsWindowResized()) KeepMinimumSize();
-            input.Poll(engine.Input, engine.Screen);
-            if (engine.Input.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            input.Poll(windowInput, engine.Screen);
+            if (windowInput.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            if (replay is not null && windowInput.WasKeyPressed(Key.Escape)) break;
+            if (replay is not null) windowInput.ClearFrame();
 
-            engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            long limit = run.FrameLimit ?? long.MaxValue;
+            float realDelta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            int ticks;
+            if (replay?.WatchFrom is { } from && engine.Time.FrameCount < from)
+            {
+                // The frames before the part worth watching run as fast as they can, undrawn.
+                ticks = (int)Math.Min(FastForwardFramesPerDraw, from - engine.Time.FrameCount);
+                lag = 0;
+            }
+            else
+            {
+                // Round to the nearest whole frame, so a 120 Hz display runs exactly one game frame per
+                // drawn frame despite its jitter; time beyond the catch-up cap is let go.
+                lag += realDelta;
+                ticks = (int)Math.Clamp(Math.Round(lag / step), 0, MaxFramesPerDraw);
+                lag -= ticks * step;
+                if (lag > step) lag = 0;
+            }
+            // Nothing is drawn before the scene's first frame has placed it.
+            if (engine.Time.FrameCount == 0) ticks = Math.Max(ticks, 1);
+            ticks = (int)Math.Min(ticks, limit - engine.Time.FrameCount);
+            for (int i = 0; i < ticks; i++)
+            {
+                engine.Tick((float)step);
+                if (run.Stopped?.Invoke() == true) break;
+            }
+            if (run.Stopped?.Invoke() == true) break;
+
+            bool replayOver = replay is not null && engine.Time.FrameCount >= limit;
+            if (replayOver) replayOverFor += realDelta;
 
             long drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.BeginFrame();
             engine.Render(renderer);
+            if (replay is not null) ReplayBadge.Draw(renderer, engine.Screen, replayOver);
             renderer.EndFrame();
-            frames++;
-            bool last = frameLimit is { } limit && frames >= limit;
+            drawn++;
+            bool last = replay is null
+                ? engine.Time.FrameCount >= limit
+                : replayOver && (replayOverFor >= ReplayOverSeconds || run.ScreenshotPath is not null);
             // Read the back buffer before it is presented; after the swap its contents are undefined.
-            if (last && screenshotPath is not null) screenshotOk = SaveScreenshot(screenshotPath, engine.Log);
+            if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
             Raylib.EndDrawing();
-            if (frames > WarmUpFrames)
+            if (drawn > WarmUpFrames)
             {
                 long end = GC.GetAllocatedBytesForCurrentThread();
                 drawBytes += end - drawStart;

@@ -47,7 +47,19 @@ public sealed record SwishOptions
     /// <summary>Draw the window backend's test pattern instead of a scene of the game.</summary>
     public bool TestPattern { get; init; }
 
-    /// <summary>How many frames this run takes before it exits, or null for "until closed".</summary>
+    /// <summary>File to write this run's input recording to when the run ends, or null.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Recording to play back instead of taking input, or null.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Input script to feed as if a player did it, or null.</summary>
+    public string? ScriptPath { get; init; }
+
+    /// <summary>Print the active UI elements when the run ends.</summary>
+    public bool DumpUi { get; init; }
+
+    /// <summary>How many frames this run takes before it exits, or null for "until closed" (a replay or script sets its own end).</summary>
     public int? FrameLimit =>
         Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
 }
@@ -133,6 +145,22 @@ public static class SwishCommandLine
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release and every key." };
         var demo = new Option<bool>("--demo") { Description = "Let the game play itself (attract mode)." };
         var testPattern = new Option<bool>("--test-pattern") { Description = "Draw the renderer's test pattern (to check the window backend)." };
+        var record = new Option<string?>("--record")
+        {
+            Description = "Record this run's input (with its seed and starting settings) to FILE when it ends.",
+            HelpName = "FILE",
+        };
+        var replay = new Option<string?>("--replay")
+        {
+            Description = "Play a recording back exactly; writes nothing to your settings. Esc ends it; headless it prints the final score.",
+            HelpName = "FILE",
+        };
+        var script = new Option<string?>("--script")
+        {
+            Description = "Feed input lines from FILE as if a player did them ('120 press Play', '300 down 0.5 0.6', ...).",
+            HelpName = "FILE",
+        };
+        var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the active UI elements (names, rectangles, texts) when the run ends." };
 
         frames.Validators.Add(r =>
         {
@@ -152,13 +180,43 @@ public static class SwishCommandLine
         var root = new RootCommand("Swish: shoot balls up, draw strokes, dunk them through the hoops.")
         {
             screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
+            record, replay, script, dumpUi,
         };
+        foreach (var file in new[] { record, replay, script })
+        {
+            var name = file.Name;
+            file.Validators.Add(r =>
+            {
+                if (TryGet(r, out string? path) && string.IsNullOrWhiteSpace(path)) r.AddError($"{name} needs a file path.");
+            });
+        }
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
             if (r.GetValue(showcase) && r.GetValue(testPattern))
                 r.AddError("--showcase and --test-pattern each choose the first scene; pick one.");
+            bool replaying = r.GetResult(replay) is not null;
+            if (replaying)
+            {
+                foreach (var (option, why) in new (Option Option, string Why)[]
+                {
+                    (record, "a replay is a recording already"),
+                    (script, "a replay takes its input from the recording"),
+                    (demo, "a replay takes its input from the recording"),
+                    (seed, "the recording carries its own seed"),
+                    (ads, "the recording says which advertising layer it played with"),
+                    (showcase, "a recording is of the game"),
+                    (testPattern, "a recording is of the game"),
+                })
+                {
+                    if (r.GetResult(option) is { Implicit: false }) r.AddError($"--replay cannot be combined with {option.Name}: {why}.");
+                }
+            }
+            if (r.GetResult(script) is not null && r.GetValue(demo))
+                r.AddError("--script and --demo would both play; pick one.");
+            if ((r.GetResult(record) is not null || r.GetResult(script) is not null) && (r.GetValue(showcase) || r.GetValue(testPattern)))
+                r.AddError("--record and --script work with the game, not with --showcase or --test-pattern.");
         });
 
         SwishOptions Read(ParseResult p) => new()
@@ -174,6 +232,10 @@ public static class SwishCommandLine
             TraceInput = p.GetValue(traceInput),
             TestPattern = p.GetValue(testPattern),
             Demo = p.GetValue(demo),
+            RecordPath = p.GetValue(record),
+            ReplayPath = p.GetValue(replay),
+            ScriptPath = p.GetValue(script),
+            DumpUi = p.GetValue(dumpUi),
         };
 
         return (root, Read);

@@ -161,11 +161,13 @@ public class RoundTests
 public class FieldTests
 {
     [Theory]
-    [InlineData(540, 960, 4.5f, 8f)]
-    [InlineData(600, 800, 6f, 8f)]
-    [InlineData(300, 1000, 3f, 10f)] // narrower than 3 : 8 — the view grows so the field keeps 3 units each side
-    public void Walls_and_trigger_follow_the_field_measured_at_start(int w, int h, float bx, float by)
+    [InlineData(540, 960)]
+    [InlineData(600, 800)]  // wider than the field: surround at the sides
+    [InlineData(300, 1000)] // narrower: surround above and below
+    [InlineData(1280, 720)] // landscape
+    public void Walls_and_trigger_stand_at_the_same_field_in_every_window_shape(int w, int h)
     {
+        const float bx = 4.5f, by = 8f;
         using var f = new GameFixture(width: w, height: h);
         Assert.Equal(bx, f.Game.screenBounds.X, 3);
         Assert.Equal(by, f.Game.screenBounds.Y, 3);

@@ -12,7 +12,7 @@ public sealed class Edges : Component
     protected override void OnStart()
     {
         var camera = Engine.MainCamera ?? throw new InvalidOperationException("The game scene needs a camera.");
-        screenBounds = camera.ScreenToWorld(new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        screenBounds = camera.FieldBounds;
         float bx = screenBounds.X, by = screenBounds.Y;
         SceneObject.AddComponent<EdgeCollider>(c => c.SetPoints(new[] { new Vector2(-bx, 2 * by), new Vector2(-bx, -2 * by) }));
         SceneObject.AddComponent<EdgeCollider>(c => c.SetPoints(new[] { new Vector2(bx, 2 * by), new Vector2(bx, -2 * by) }));

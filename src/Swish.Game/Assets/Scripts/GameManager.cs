@@ -1,4 +1,5 @@
 using System.Numerics;
+using Swish.Game.Recording;
 using Swish.Host.Core;
 using Swish.Host.Physics;
 using Swish.Host.Routines;
@@ -36,6 +37,7 @@ public sealed partial class GameManager : Component
     public ScoreAnim scoreAnim = null!;
 
     AudioManager? audioManager;
+    PlaySession? session;
     public Vector2 screenBounds;
     public Vector2 ballSpawnPos;
     public Vector2 hoopSpawnPos;
@@ -94,9 +96,10 @@ public sealed partial class GameManager : Component
         Time.TargetFrameRate = 120;
         Time.TimeScale = 1;
         audioManager = FindObjectOfType<AudioManager>();
+        session = FindObjectOfType<PlaySession>();
 
         var camera = Engine.MainCamera ?? throw new InvalidOperationException("The game scene needs a camera.");
-        screenBounds = camera.ScreenToWorld(new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        screenBounds = camera.FieldBounds;
 
         ballSpawnPos.Y = -1 - screenBounds.Y;
         bombSpawnPos.Y = -1 - screenBounds.Y;
@@ -125,6 +128,7 @@ public sealed partial class GameManager : Component
     public void StartGame()
     {
         _bestScore = BestScore;
+        session?.GameStarted(this);
         StartRoutine(NewRound());
     }
 
@@ -141,6 +145,7 @@ public sealed partial class GameManager : Component
         int points = touchedToHoop ? 1 : 2;
         score += points;
         UpdateScoreUI();
+        session?.Scored(points, score);
 
         addedScoreText = Engine.Instantiate<AddedScoreText>(addedScorePrefab);
         addedScoreText.SceneObject.Position = hoopPos;
@@ -179,6 +184,7 @@ public sealed partial class GameManager : Component
         RemoveObjects();
         canDraw = false;
         CheckIfBestScoreChanged();
+        session?.GameEnded(score);
         gameOverScreen.Score = score;
         gameOverScreen.BestScore = _bestScore;
         gameOverScreen.Show();
@@ -238,6 +244,7 @@ public sealed partial class GameManager : Component
         if (score <= _bestScore) return;
         BestScore = score;
         _bestScore = score;
+        session?.NewBest();
     }
 
     /// <summary>The wide trigger under the screen that catches falling balls and bombs.</summary>

@@ -60,7 +60,8 @@ public sealed class LineDrawer : Component
         if (!Input.PointerPresent) return;
         var camera = _camera.Present() ? _camera : _camera = Engine.MainCamera;
         if (camera is null) return;
-        touchPos = camera.ScreenToWorld(Input.PointerPosition);
+        // From the field fraction, not the pixel: the same input lands on the same world point in any window.
+        touchPos = camera.FieldToWorld(Input.PointerField);
         var hit = Physics.Raycast(touchPos, Vector2.Zero, float.PositiveInfinity, hoopLayer);
         if (hit.Hit) hitPoint = hit.Point;
         currentLine!.AddPoint(touchPos, hit.Hit, hitPoint);

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Swish.Game.Assets.Scripts;
+using Swish.Host.Core;
+using Swish.Host.Recording;
+
+namespace Swish.Game.Recording;
+
+/// <summary>
+/// What this run has played: the game in progress, the last score, and the recording of the
+/// player's best game. When a game that raised the best score ends (or the run ends during it), the
+/// run's recording up to that moment is written to <see cref="FileName"/> in the data folder, marked
+/// to be watched from just before that game began, so <c>--replay</c> of the file shows it. One per
+/// run: it outlives scene loads, and the copy a reloaded scene brings removes itself.
+/// </summary>
+public sealed class PlaySession : Component
+{
+    /// <summary>Name of the best game's recording in the data folder.</summary>
+    public const string FileName = "best-game.rec";
+
+    /// <summary>How much of the menu a replay of the best game shows before the game starts: half a second.</summary>
+    const long LeadInFrames = 60;
+
+    /// <summary>Whether this run keeps the player's best game at all: the attract mode's games are not the player's.</summary>
+    public bool keepBestGame = true;
+
+    GameManager? _game;
+    long _gameStartFrame;
+    bool _newBestThisGame;
+
+    /// <summary>The score of the game in progress, else of the last game that ended; 0 before any.</summary>
+    public int LastScore => _game.Present() ? _game!.score : _lastEndedScore;
+    int _lastEndedScore;
+
+    /// <summary>Games that ended this run.</summary>
+    public int GamesEnded { get; private set; }
+
+    /// <summary>Where the best game was last written, or null.</summary>
+    public string? BestGamePath { get; private set; }
+
+    protected override void OnCreated()
+    {
+        foreach (var other in Engine.FindObjectsOfType<PlaySession>())
+        {
+            if (other == this) continue;
+            Destroy(this);
+            return;
+        }
+        Engine.SurviveSceneLoads(SceneObject);
+    }
+
+    /// <summary>A game starts; its recording will be watched from a little before this frame.</summary>
+    public void GameStarted(GameManager game)
+    {
+        _game = game;
+        _gameStartFrame = Time.FrameCount - 1;
+        _newBestThisGame = false;
+    }
+
+    /// <summary>A dunk added <paramref name="points"/>; the score is now <paramref name="score"/>.</summary>
+    public void Scored(int points, int score) =>
+        Log.Info($"Dunk +{points.ToString(CultureInfo.InvariantCulture)}, score {score.ToString(CultureInfo.InvariantCulture)}");
+
+    /// <summary>The stored best score was raised during the game in progress.</summary>
+    public void NewBest() => _newBestThisGame = true;
+
+    /// <summary>The game in progress ended with <paramref name="score"/>.</summary>
+    public void GameEnded(int score)
+    {
+        Log.Info($"Game over, score {score.ToString(CultureInfo.InvariantCulture)}");
+        _lastEndedScore = score;
+        _game = null;
+        GamesEnded++;
+        if (_newBestThisGame) KeepBestGame();
+        _newBestThisGame = false;
+    }
+
+    /// <summary>A run that ends in the middle of a record-setting game still keeps it.</summary>
+    protected override void OnDestroyed()
+    {
+        if (_newBestThisGame) KeepBestGame();
+    }
+
+    void KeepBestGame()
+    {
+        _newBestThisGame = false;
+        // Replays and tests have no data folder: they leave nothing behind.
+        if (!keepBestGame) return;
+        if (Engine.DataFolder is not { } folder || Engine.Recorder is not { } recorder) return;
+        if (recorder.Full) return;
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            recorder.Take(watchFrom: Math.Max(0, _gameStartFrame - LeadInFrames)).WriteAtomically(path);
+            BestGamePath = path;
+            Log.Info($"Best game kept in {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The best game could not be kept in {path}: {e.Message}");
+        }
+    }
+}

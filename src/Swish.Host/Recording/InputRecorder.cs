@@ -1,0 +1,97 @@
+using System.Numerics;
+using Swish.Host.Core;
+
+namespace Swish.Host.Recording;
+
+/// <summary>
+/// Records every frame's input as the frame reads it (after the window and any scripted player have
+/// fed it), together with the seed and the settings at the start, so that <see cref="Take"/> gives a
+/// recording that replays the run exactly. Create it before the first scene loads: the settings it
+/// snapshots must be those the scene starts from.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    /// <summary>Events kept at the most (about 40 MB; over two hours of a pointer that never rests). Past it the recording stops where it is.</summary>
+    public const int MaxEvents = 1_000_000;
+
+    readonly Engine _engine;
+    readonly List<InputEvent> _events = new();
+    readonly string _gameVersion;
+    readonly int _seed;
+    readonly string _settings;
+    readonly Dictionary<string, string> _options;
+    Vector2 _lastField = new(float.NaN);
+    long? _stoppedAt;
+
+    /// <param name="options">Options of the run that change play, written into the header.</param>
+    public InputRecorder(Engine engine, string gameVersion, IReadOnlyDictionary<string, string>? options = null)
+    {
+        _engine = engine;
+        _gameVersion = gameVersion;
+        _seed = engine.Random.Seed;
+        _settings = engine.Settings.ToJson();
+        _options = options is null ? new() : new(options);
+        engine.InputComplete += Capture;
+        engine.Recorder = this;
+    }
+
+    /// <summary>Events recorded so far.</summary>
+    public int EventCount => _events.Count;
+
+    /// <summary>True once the recording hit <see cref="MaxEvents"/> and stopped.</summary>
+    public bool Full => _stoppedAt is not null;
+
+    /// <summary>The frames recorded so far: every frame begun, or up to where a full recording stopped.</summary>
+    public long FrameCount => _stoppedAt ?? _engine.Time.FrameCount;
+
+    void Capture()
+    {
+        if (_stoppedAt is not null) return;
+        var input = _engine.Input;
+        long frame = _engine.Time.FrameCount;
+        if (_events.Count + 2 + input.PointerEvents.Count + input.KeysInOrder.Count > MaxEvents)
+        {
+            _stoppedAt = frame;
+            _engine.Log.Error($"The input recording is full ({MaxEvents} events); it stops at frame {frame}.");
+            return;
+        }
+        var pointer = input.PointerEvents;
+        for (int i = 0; i < pointer.Count; i++)
+        {
+            var e = pointer[i];
+            var kind = e.Kind == Input.PointerEventKind.Press ? InputEventKind.Down : InputEventKind.Up;
+            _events.Add(InputEvent.Pointer(frame, kind, e.Field));
+            _lastField = e.Field;
+        }
+        // The comparison is false for the NaN start, so the first frame always says where the pointer is.
+        if (!(input.PointerField == _lastField))
+        {
+            _events.Add(InputEvent.Pointer(frame, InputEventKind.Move, input.PointerField));
+            _lastField = input.PointerField;
+        }
+        var keys = input.KeysInOrder;
+        for (int i = 0; i < keys.Count; i++)
+            if (KeyNames.NameOf(keys[i]) is { } name) _events.Add(InputEvent.KeyPress(frame, name));
+    }
+
+    /// <summary>
+    /// The recording of every frame run so far. A window replay of it draws from
+    /// <paramref name="watchFrom"/> on, when given.
+    /// </summary>
+    public InputRecording Take(long? watchFrom = null) => new()
+    {
+        GameVersion = _gameVersion,
+        Seed = _seed,
+        Settings = _settings,
+        Options = new Dictionary<string, string>(_options),
+        WatchFrom = watchFrom,
+        Events = _events.ToArray(),
+        FrameCount = FrameCount,
+    };
+
+    public void Dispose()
+    {
+        _engine.InputComplete -= Capture;
+        if (_engine.Recorder == this) _engine.Recorder = null;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text;
+
+namespace Swish.Host.Recording;
+
+/// <summary>
+/// Input written by hand, for driving the game from a text file: the event lines of a recording
+/// without its header, plus <c>FRAME press NAME</c>, which taps the button of that name. Blank lines
+/// and lines starting with <c>#</c> are skipped. Events must come in frame order.
+/// </summary>
+public static class InputScript
+{
+    /// <summary>Reads a script file. <exception cref="RecordingFormatException">A line is wrong: its number and why.</exception></summary>
+    public static IReadOnlyList<InputEvent> Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            throw new RecordingFormatException($"{path}: cannot be read ({e.Message})");
+        }
+        return Parse(text, path);
+    }
+
+    public static IReadOnlyList<InputEvent> Parse(string text, string source)
+    {
+        var events = new List<InputEvent>();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var l = lines[i].Trim();
+            if (l.Length == 0 || l[0] == '#') continue;
+            int line = i + 1;
+            if (l.StartsWith("swish-recording", StringComparison.Ordinal))
+                throw new RecordingFormatException($"{source}:{line}: this is a recording, not a script; play it with --replay");
+            if (!InputEvent.TryParse(l, line, allowPress: true, out var e, out var problem))
+                throw new RecordingFormatException($"{source}:{line}: {problem}");
+            if (events.Count > 0 && e.Frame < events[^1].Frame)
+                throw new RecordingFormatException($"{source}:{line}: frame {e.Frame} comes after frame {events[^1].Frame}; events must be in frame order");
+            events.Add(e);
+        }
+        return events;
+    }
+}

@@ -1,0 +1,29 @@
+using Swish.CommandLine;
+using Swish.Game.Advertising;
+using Swish.Host.Recording;
+
+namespace Swish.Recording;
+
+/// <summary>The input files a run was given, read and checked before anything opens.</summary>
+public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>? Script, AdMode ReplayAds)
+{
+    /// <summary>Reads <c>--replay</c> and <c>--script</c>. <exception cref="RecordingFormatException">A file cannot be played.</exception></summary>
+    public static RunInput Load(SwishOptions options)
+    {
+        InputRecording? replay = options.ReplayPath is { } r ? InputRecording.Load(r) : null;
+        var script = options.ScriptPath is { } s ? InputScript.Load(s) : null;
+        var ads = AdMode.Test;
+        if (replay is not null)
+        {
+            var name = replay.Option(RunPlan.AdsOption, "test");
+            ads = name switch
+            {
+                "test" => AdMode.Test,
+                "none" => AdMode.None,
+                "flaky" => AdMode.Flaky,
+                _ => throw new RecordingFormatException($"{options.ReplayPath}: plays with an advertising layer this game does not know ('{name}')"),
+            };
+        }
+        return new RunInput(replay, script, ads);
+    }
+}

@@ -1,0 +1,166 @@
+using System.Globalization;
+using System.Numerics;
+using Swish.Host.Core;
+using Swish.Host.Input;
+using Swish.Host.Presentation;
+using Swish.Host.Recording;
+using Swish.Host.Running;
+using Swish.Host.UI;
+
+namespace Swish.Host.Tests.Recording;
+
+/// <summary>Recording what each frame reads and feeding it back: same frames, same field positions, same clicks, at any window size.</summary>
+public class PlaybackTests
+{
+    /// <summary>Writes down, every frame, exactly what the frame's input holds in window-independent terms.</summary>
+    sealed class InputTrace : Component
+    {
+        public readonly List<string> Frames = new();
+        Camera? _camera;
+
+        protected internal override void OnStart() => _camera = FindObjectOfType<Camera>();
+
+        protected internal override void OnUpdate()
+        {
+            var f = CultureInfo.InvariantCulture;
+            var input = Input;
+            var events = string.Join(",", input.PointerEvents.Select(e => $"{e.Kind}@{e.Field.X.ToString(f)};{e.Field.Y.ToString(f)}"));
+            var world = _camera!.FieldToWorld(input.PointerField);
+            Frames.Add($"{Time.FrameCount - 1}: [{events}] at {input.PointerField.X.ToString(f)};{input.PointerField.Y.ToString(f)} "
+                + $"world {world.X.ToString(f)};{world.Y.ToString(f)} held={input.PointerHeld} keys={string.Join("+", input.KeysInOrder)}");
+        }
+    }
+
+    sealed class Stage : IDisposable
+    {
+        public readonly Engine Engine;
+        public readonly HeadlessRunner Runner;
+        public readonly InputTrace Trace;
+        public readonly List<string> Clicks = new();
+        public readonly SceneObject Canvas;
+
+        public Stage(int width, int height)
+        {
+            Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 3, ScreenWidth = width, ScreenHeight = height });
+            Engine.Screen.FieldAspect = 9f / 16f;
+            Engine.CreateObject("camera").AddComponent<Camera>();
+            Canvas = Engine.CreateObject("UI");
+            Canvas.AddComponent<Canvas>(c => c.FitToField = true);
+            Trace = Engine.CreateObject("trace").AddComponent<InputTrace>();
+            Runner = new HeadlessRunner(Engine);
+        }
+
+        public Button AddButton(string name, SceneObject? parent = null, Vector2? position = null, Vector2? size = null)
+        {
+            var o = Engine.CreateObject(name, parent ?? Canvas);
+            o.AddComponent<LayoutBox>(b => { b.SizeDelta = size ?? new Vector2(200, 200); b.AnchoredPosition = position ?? Vector2.Zero; });
+            o.AddComponent<Image>();
+            var button = o.AddComponent<Button>();
+            var path = UIDump.PathOf(o);
+            button.OnClick.AddListener(() => Clicks.Add($"{Engine.Time.FrameCount - 1}:{path}"));
+            return button;
+        }
+
+        public void Dispose() => Engine.Dispose();
+    }
+
+    [Fact]
+    public void A_recorded_run_feeds_every_frame_the_same_input_at_another_window_size()
+    {
+        InputRecording recording;
+        List<string> original, clicks;
+        using (var a = new Stage(540, 960))
+        {
+            a.AddButton("Play", position: new Vector2(0, -300));
+            using var recorder = new InputRecorder(a.Engine, "test");
+            var r = a.Runner;
+            r.Step(3);
+            r.MoveToScreen(new Vector2(100.3f, 700.7f));
+            r.PressAtScreen(new Vector2(101, 690));
+            r.MoveToScreen(new Vector2(160.25f, 655.5f));
+            r.Step();                                     // a frame where nothing changes
+            r.ReleaseAtScreen(new Vector2(200, 640));
+            r.TapAtScreen(a.Engine.Screen.FromField(new Vector2(0.5f, 0.5f + 300f / 1920f))); // a quick tap on Play
+            a.Engine.Input.PressKey(Key.P);
+            a.Engine.Input.PressKey(Key.Space);
+            r.Step();
+            r.Step(2);
+            recording = InputRecording.Parse(recorder.Take().ToString(), "run.rec");
+            original = a.Trace.Frames;
+            clicks = a.Clicks;
+        }
+        Assert.Single(clicks);
+        Assert.Equal(12, recording.FrameCount);
+
+        foreach (var (w, h) in new[] { (540, 960), (1280, 720), (300, 1000), (1081, 1919) })
+        {
+            using var b = new Stage(w, h);
+            b.AddButton("Play", position: new Vector2(0, -300));
+            using var playback = new InputPlayback(b.Engine, recording.Events, "run.rec");
+            b.Runner.Step((int)recording.FrameCount);
+            Assert.Equal(original, b.Trace.Frames);
+            Assert.Equal(clicks, b.Clicks);
+            Assert.True(playback.Done);
+        }
+    }
+
+    [Fact]
+    public void The_first_frame_says_where_the_pointer_is_and_a_still_pointer_records_nothing()
+    {
+        using var s = new Stage(540, 960);
+        using var recorder = new InputRecorder(s.Engine, "test");
+        s.Runner.Step(5);
+        s.Runner.MoveToScreen(new Vector2(10, 10));
+        s.Runner.Step(5);
+        var events = recorder.Take().Events;
+        Assert.Equal([(0L, InputEventKind.Move), (5L, InputEventKind.Move)], events.Select(e => (e.Frame, e.Kind)));
+    }
+
+    [Fact]
+    public void Press_taps_the_first_active_interactable_button_of_that_name_and_is_recorded_as_a_tap()
+    {
+        using var s = new Stage(540, 960);
+        var hidden = s.Engine.CreateObject("Menu", s.Canvas);
+        hidden.AddComponent<LayoutBox>(b => b.FillParent());
+        s.AddButton("Play", hidden, new Vector2(0, 400));
+        hidden.SetActive(false);
+        s.AddButton("Play", position: new Vector2(0, 400)).Interactable = false;
+        var panel = s.Engine.CreateObject("Panel", s.Canvas);
+        panel.AddComponent<LayoutBox>(b => b.FillParent());
+        s.AddButton("Play", panel, new Vector2(0, -400));
+
+        using var recorder = new InputRecorder(s.Engine, "test");
+        using var playback = new InputPlayback(s.Engine, InputScript.Parse("4 press Play\n", "s.txt"), "s.txt");
+        s.Runner.Step(6);
+
+        Assert.Null(playback.Error);
+        Assert.Equal(["4:UI/Panel/Play"], s.Clicks);
+        var tap = recorder.Take().Events.Where(e => e.Frame == 4).Select(e => e.Kind);
+        Assert.Equal([InputEventKind.Down, InputEventKind.Up], tap);
+    }
+
+    [Fact]
+    public void Press_on_a_missing_or_covered_button_stops_with_the_line_the_frame_and_what_is_there()
+    {
+        using (var s = new Stage(540, 960))
+        {
+            s.AddButton("Sound", position: new Vector2(300, 0));
+            using var playback = new InputPlayback(s.Engine, InputScript.Parse("# start\n\n10 press Play\n20 key p\n", "s.txt"), "s.txt");
+            s.Runner.Step(30);
+            Assert.Equal("s.txt:3: frame 10: no active, interactable button named 'Play' (on screen: Sound)", playback.Error);
+            Assert.True(playback.Done);
+            Assert.Empty(s.Clicks);
+        }
+        using (var s = new Stage(540, 960))
+        {
+            s.AddButton("Play");
+            var cover = s.Engine.CreateObject("Dialog", s.Canvas);
+            cover.AddComponent<LayoutBox>(b => b.FillParent());
+            cover.AddComponent<Image>();
+            using var playback = new InputPlayback(s.Engine, InputScript.Parse("2 press Play\n", "s.txt"), "s.txt");
+            s.Runner.Step(4);
+            Assert.Equal("s.txt:1: frame 2: the button 'Play' is covered by 'UI/Dialog'", playback.Error);
+            Assert.Empty(s.Clicks);
+        }
+    }
+}

@@ -1,0 +1,43 @@
+using Swish.Host.Diagnostics;
+using Swish.Host.Storage;
+
+namespace Swish.Host.Tests.Storage;
+
+/// <summary>The one-line form of the settings that recordings carry.</summary>
+public class SettingsSnapshotTests
+{
+    [Fact]
+    public void A_snapshot_is_one_line_and_opens_as_a_memory_store_with_every_value()
+    {
+        var log = new Log();
+        var store = SettingsStore.Open(null, log);
+        store.SetInt("bestScore", 41);
+        store.SetInt("gamesPlayed", -3);
+        store.SetString("ballSkin", "BallSkin_4");
+        store.SetString("note", "two\nlines, \"quoted\", half an emoji \ud83d and tab\t");
+
+        var json = store.ToJson();
+        var copy = SettingsStore.FromJson(json, log, out var problem);
+
+        Assert.DoesNotContain('\n', json);
+        Assert.Null(problem);
+        Assert.NotNull(copy);
+        Assert.Null(copy!.FilePath);
+        Assert.Equal(41, copy.GetInt("bestScore"));
+        Assert.Equal(-3, copy.GetInt("gamesPlayed"));
+        Assert.Equal("BallSkin_4", copy.GetString("ballSkin"));
+        Assert.Equal(store.GetString("note"), copy.GetString("note"));
+        Assert.Equal(json, copy.ToJson());
+    }
+
+    [Theory]
+    [InlineData("", "not valid JSON")]
+    [InlineData("[1,2]", "not a JSON object")]
+    [InlineData("{\"ints\":{}}", "no version")]
+    [InlineData("{\"version\":1,\"ints\":{\"a\":\"x\"}}", "non-int value")]
+    public void A_damaged_snapshot_gives_no_store_and_says_why(string json, string why)
+    {
+        Assert.Null(SettingsStore.FromJson(json, new Log(), out var problem));
+        Assert.Contains(why, problem);
+    }
+}
