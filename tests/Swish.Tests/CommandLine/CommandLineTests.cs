@@ -19,6 +19,9 @@ public class CommandLineTests
         { "--ads test", new SwishOptions { Ads = AdMode.Test } },
         { "--frames 1 --trace-input", new SwishOptions { Frames = 1, TraceInput = true } },
         { "--test-pattern", new SwishOptions { TestPattern = true } },
+        { "--demo --record run.rec", new SwishOptions { Demo = true, RecordPath = "run.rec" } },
+        { "--headless --replay best.rec --dump-ui", new SwishOptions { Headless = true, ReplayPath = "best.rec", DumpUi = true } },
+        { "--script s.txt --record s.rec --frames 600", new SwishOptions { ScriptPath = "s.txt", RecordPath = "s.rec", Frames = 600 } },
     };
 
     [Theory]
@@ -44,6 +47,14 @@ public class CommandLineTests
     [InlineData("--showcase --test-pattern", "pick one")]
     [InlineData("--windowed", "--windowed")]
     [InlineData("extra", "extra")]
+    [InlineData("--replay a.rec --seed 3", "the recording carries its own seed")]
+    [InlineData("--replay a.rec --ads none", "advertising layer")]
+    [InlineData("--replay a.rec --record b.rec", "--replay cannot be combined with --record")]
+    [InlineData("--replay a.rec --demo", "--replay cannot be combined with --demo")]
+    [InlineData("--replay a.rec --script s.txt", "--replay cannot be combined with --script")]
+    [InlineData("--script s.txt --demo", "pick one")]
+    [InlineData("--showcase --record a.rec", "work with the game")]
+    [InlineData("--record", "--record")]
     public void Bad_lines_exit_with_2_and_say_what_is_wrong(string line, string inMessage)
     {
         var output = new StringWriter();
@@ -68,7 +79,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.False(ran);
-        foreach (var option in new[] { "--screenshot", "--frames", "--data-dir", "--seed", "--headless", "--showcase", "--ads", "--mute" })
+        foreach (var option in new[] { "--screenshot", "--frames", "--data-dir", "--seed", "--headless", "--showcase", "--ads", "--mute", "--record", "--replay", "--script", "--dump-ui" })
             Assert.Contains(option, output.ToString());
     }
 

@@ -19,7 +19,11 @@ internal sealed class SwishProcess : IDisposable
     }
 
     /// <summary>Starts <c>dotnet Swish.dll args</c>; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static SwishProcess Start(string? display, params string[] args)
+    public static SwishProcess Start(string? display, params string[] args) =>
+        StartWith(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
+
+    /// <summary>Starts <c>dotnet Swish.dll args</c> with these environment variables set, or removed where null (DISPLAY is removed unless given).</summary>
+    public static SwishProcess StartWith(Dictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -30,8 +34,12 @@ internal sealed class SwishProcess : IDisposable
         };
         info.ArgumentList.Add(Tools.SwishDll());
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (display is null) info.Environment.Remove("DISPLAY");
-        else info.Environment["DISPLAY"] = display;
+        if (!environment.ContainsKey("DISPLAY")) info.Environment.Remove("DISPLAY");
+        foreach (var (name, value) in environment)
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return new SwishProcess(Process.Start(info)!);
     }
 

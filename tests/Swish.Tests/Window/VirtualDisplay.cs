@@ -104,4 +104,17 @@ internal static class Tools
         if (File.Exists(local) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Swish.runtimeconfig.json"))) return local;
         throw new FileNotFoundException("The built Swish.dll was not found; build src/Swish first.");
     }
+
+    /// <summary>Runs xdotool against a display and returns what it printed.</summary>
+    public static string XDo(string xdotool, string display, params string[] args)
+    {
+        var info = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit(10_000);
+        return stdout.Trim();
+    }
 }

@@ -116,15 +116,15 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         string window = "";
         for (int i = 0; i < 100 && window.Length == 0; i++)
         {
-            window = XDo(xdotool!, display, "search", "--pid", game.Id.ToString(), "--name", "^Swish$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            window = Tools.XDo(xdotool!, display, "search", "--pid", game.Id.ToString(), "--name", "^Swish$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
             if (window.Length == 0) Thread.Sleep(100);
         }
         Assert.NotEqual("", window);
 
-        XDo(xdotool!, display, "mousemove", "--window", window, "40", "50");
+        Tools.XDo(xdotool!, display, "mousemove", "--window", window, "40", "50");
         Thread.Sleep(200);
         // A click without a hold: press and release reach the window back to back, inside one frame.
-        for (int i = 0; i < 10; i++) XDo(xdotool!, display, "click", "1");
+        for (int i = 0; i < 10; i++) Tools.XDo(xdotool!, display, "click", "1");
 
         static bool IsPointer(string l) => l.Contains("Pointer pressed") || l.Contains("Pointer released");
         game.WaitUntil(lines => lines.Count(IsPointer) >= 20, 30);
@@ -138,22 +138,10 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
         Assert.EndsWith($" at 40,{height - 50}", events[0]);
 
         // Keys tapped just as quickly reach the game too; Escape must not close the window.
-        XDo(xdotool!, display, "key", "Escape", "p", "space", "F11");
+        Tools.XDo(xdotool!, display, "key", "Escape", "p", "space", "F11");
         Assert.True(game.WaitUntil(l => l.Any(x => x.EndsWith("Key Escape")) && l.Any(x => x.EndsWith("Key P")) && l.Any(x => x.EndsWith("Key Space")) && l.Any(x => x.EndsWith("Key F11")), 20),
             "keys missing:\n" + game.Output);
         Assert.DoesNotContain(game.Lines, l => l.Contains("stopped after"));
-    }
-
-    static string XDo(string xdotool, string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit(10_000);
-        return stdout.Trim();
     }
 
     static Vector3 Hex(string hex) => new(Convert.ToByte(hex[..2], 16) / 255f, Convert.ToByte(hex[2..4], 16) / 255f, Convert.ToByte(hex[4..6], 16) / 255f);

@@ -1,0 +1,125 @@
+using Swish.Game.Recording;
+using Swish.Host.Diagnostics;
+using Swish.Host.Recording;
+using Swish.Host.Storage;
+using Swish.Host.UI;
+
+namespace Swish.Game.Tests.Recording;
+
+/// <summary>Games recorded and played back: the same rounds, dunks, ends and score, whatever the screen.</summary>
+public class ReplayTests
+{
+    // Seed 5 opens with a lost game, then a game with dunks of both values that ends after the revive offer.
+    const int Seed = 5;
+    const int Frames = 9000;
+
+    [Fact]
+    public void A_recorded_attract_game_replays_to_the_same_rounds_dunks_and_end_at_any_screen_size()
+    {
+        InputRecording recording;
+        IReadOnlyList<string> played;
+        int score;
+        using (var run = RecordedRun.Demo(Seed))
+        {
+            run.Runner.Step(Frames);
+            recording = InputRecording.Parse(run.Recorder!.Take().ToString(), "demo.rec");
+            played = run.PlayLines;
+            score = run.LastScore;
+        }
+        Assert.True(played.Count(l => l.StartsWith("Spawn combination")) >= 4, string.Join("\n", played));
+        Assert.Contains(played, l => l.StartsWith("Dunk +2"));
+        Assert.Contains(played, l => l.StartsWith("Dunk +1"));
+        Assert.True(played.Count(l => l.StartsWith("Game over")) >= 2, string.Join("\n", played));
+
+        foreach (var (w, h) in new[] { (540, 960), (1280, 720), (333, 1000) })
+        {
+            using var replay = RecordedRun.Replay(recording, w, h);
+            replay.Runner.Step((int)recording.FrameCount);
+            Assert.Equal(played, replay.PlayLines);
+            Assert.Equal(score, replay.LastScore);
+            Assert.True(replay.Playback!.Done);
+        }
+    }
+
+    [Fact]
+    public void A_new_best_game_is_kept_in_the_data_folder_and_its_replay_shows_that_game()
+    {
+        var data = Directory.CreateTempSubdirectory("swish-best-").FullName;
+        try
+        {
+            var path = Path.Combine(data, PlaySession.FileName);
+            var settings = SettingsStore.Open(data, new Log());
+            settings.SetInt("bestScore", 2);
+            settings.Save();
+            int bestScore;
+            using (var run = RecordedRun.Demo(Seed, settings, data))
+            {
+                // The first game ends at 0 and beats nothing: no file yet.
+                run.Runner.RunUntil(() => run.Engine.FindObjectOfType<PlaySession>()!.GamesEnded == 1, 60);
+                Assert.False(File.Exists(path));
+                run.Runner.RunUntil(() => run.Engine.FindObjectOfType<PlaySession>()!.GamesEnded == 2, 120);
+                bestScore = run.Engine.Settings.GetInt("bestScore");
+                Assert.True(bestScore > 2);
+            }
+
+            var best = InputRecording.Load(path);
+            Assert.NotNull(best.WatchFrom);
+            using var replay = RecordedRun.Replay(best);
+            replay.Runner.Step((int)best.WatchFrom!);
+            Assert.True(replay.Engine.FindObjectOfType<PlaySession>()!.GamesEnded == 1, "the watched part should start after the first game");
+            replay.Runner.Step((int)(best.FrameCount - best.WatchFrom));
+            Assert.Equal(bestScore, replay.LastScore);
+            Assert.Equal(2, replay.Engine.FindObjectOfType<PlaySession>()!.GamesEnded);
+            // The replay wrote nothing: the stored settings on disk still say what the recorded run left.
+            Assert.Equal(bestScore, SettingsStore.Open(data, new Log()).GetInt("bestScore"));
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    [Fact]
+    public void Scripts_press_through_menu_play_pause_resume_game_over_and_home()
+    {
+        const string script = """
+            # From the menu into a game, a pause and back, then let the ball fall.
+            60 press Play
+            200 press Pause
+            320 press Resume
+            # With no stroke the ball is lost about five seconds after Play; no revive at a score of 0.
+            1100 press Home
+            1101 move 0.5 0.5
+            """;
+        using var run = RecordedRun.Script(script);
+        var h = () => Swish.Game.Scenes.GameScene.Last!;
+        var seen = new List<string>();
+        for (int frame = 0; frame <= 1101; frame++)
+        {
+            run.Runner.Step();
+            Assert.Null(run.Playback!.Error);
+            var state = h().MenuPanel.ActiveSelf ? "menu" : h().PausePanel.ActiveSelf ? "pause" : h().GameOverPanel.ActiveSelf ? "game over" : "play";
+            if (seen.Count == 0 || seen[^1] != state) seen.Add(state);
+        }
+
+        Assert.Equal(["menu", "play", "pause", "play", "game over", "menu"], seen);
+        Assert.Contains("Game over, score 0", run.PlayLines);
+        Assert.Contains("UI/Menu/Play rect=", UIDump.Describe(run.Engine));
+    }
+
+    [Fact]
+    public void A_scripted_run_records_taps_so_its_recording_replays_without_the_script()
+    {
+        const string script = "60 press Play\n200 press Pause\n320 press Resume\n";
+        InputRecording recording;
+        IReadOnlyList<string> played;
+        using (var run = RecordedRun.Script(script, seed: 11))
+        {
+            run.Runner.Step(1000);
+            recording = InputRecording.Parse(run.Recorder!.Take().ToString(), "s.rec");
+            played = run.PlayLines;
+        }
+        Assert.DoesNotContain(recording.Events, e => e.Kind == InputEventKind.Press);
+        using var replay = RecordedRun.Replay(recording, 1280, 720);
+        replay.Runner.Step((int)recording.FrameCount);
+        Assert.Equal(played, replay.PlayLines);
+        Assert.Contains("Game over, score 0", played);
+    }
+}

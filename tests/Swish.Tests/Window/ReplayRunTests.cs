@@ -1,0 +1,98 @@
+using Xunit.Abstractions;
+
+namespace Swish.Tests.Window;
+
+/// <summary>The executable recording, replaying and scripting runs: headless, from the command line, with its exit codes.</summary>
+public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("swish-replay-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    string Write(string name, string text)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    SwishProcess Run(params string[] args)
+    {
+        var game = SwishProcess.Start(display: null, args);
+        Assert.True(game.WaitForExit(180), game.Output);
+        output.WriteLine(game.Output);
+        return game;
+    }
+
+    static IEnumerable<string> PlayLines(SwishProcess p) =>
+        p.Lines.Where(l => l.StartsWith("Spawn combination") || l.StartsWith("Dunk ") || l.StartsWith("Game over"));
+
+    [Fact]
+    public void A_recorded_headless_game_replays_to_the_same_lines_writes_nothing_and_prints_the_score()
+    {
+        var data = Path.Combine(_dir, "data");
+        var rec = Path.Combine(_dir, "demo.rec");
+        using var recorded = Run("--headless", "--demo", "--seed", "7", "--frames", "2000", "--data-dir", data, "--record", rec);
+        Assert.Equal(0, recorded.ExitCode);
+        Assert.Contains(PlayLines(recorded), l => l.StartsWith("Dunk "));
+
+        var before = Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc);
+        // HOME points at an empty folder: a replay that wrote anywhere would leave something there.
+        var home = Directory.CreateDirectory(Path.Combine(_dir, "home")).FullName;
+        using var replay = SwishProcess.StartWith(new() { ["HOME"] = home, ["SWISH_DATA_DIR"] = data, ["XDG_DATA_HOME"] = null }, "--headless", "--replay", rec);
+        Assert.True(replay.WaitForExit(180), replay.Output);
+
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Equal(PlayLines(recorded), PlayLines(replay));
+        Assert.Contains(replay.Lines, l => l.Contains("nothing is written to your settings"));
+        Assert.Contains(replay.Lines, l => l.StartsWith("Final score: "));
+        Assert.Empty(Directory.GetFileSystemEntries(home));
+        Assert.Equal(before, Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc));
+    }
+
+    public static TheoryData<string, string, string> BadRecordings => new()
+    {
+        { "empty", "", "is empty" },
+        { "garbage", "GIF89a \u0001\u0002 not a recording", "is not a Swish recording" },
+        { "header only", "swish-recording 1\ngame 0.4.0\nseed 1\nsettings {\"version\":1,\"ints\":{},\"strings\":{}}\n", "no 'events' line" },
+        { "newer format", "swish-recording 9\ngame 9.0\n", "newer Swish" },
+        { "event past the end", "swish-recording 1\ngame 0.4.0\nseed 1\nsettings {\"version\":1,\"ints\":{},\"strings\":{}}\nevents\n0 move 0.5 0.5\n50 key space\nend 40\n", "past the end" },
+        { "damaged settings", "swish-recording 1\ngame 0.4.0\nseed 1\nsettings {oops\nevents\nend 40\n", "settings line is damaged" },
+    };
+
+    [Theory, MemberData(nameof(BadRecordings))]
+    public void A_recording_that_cannot_be_played_exits_with_2_and_a_message(string what, string text, string message)
+    {
+        var path = Write($"{what.Replace(' ', '-')}.rec", text);
+        using var game = Run("--headless", "--replay", path);
+        Assert.Equal(2, game.ExitCode);
+        Assert.Contains(message, game.Output);
+        Assert.DoesNotContain("Exception", game.Output);
+    }
+
+    [Fact]
+    public void A_script_drives_the_menu_and_the_dump_lists_the_screen_it_ends_on()
+    {
+        var data = Path.Combine(_dir, "data");
+        var script = Write("s.txt", "# into a game and pause it\n60 press Play\n200 press Pause\n");
+        using var game = Run("--headless", "--script", script, "--dump-ui", "--data-dir", data);
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/Pause/Card/Resume rect=") && l.Contains("button interactable=true"));
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/HUD/Score rect=") && l.Contains("text=\"0\""));
+        Assert.Contains("stopped after 201 frames", game.Output);
+    }
+
+    [Fact]
+    public void A_script_that_presses_a_missing_button_names_it_and_the_frame_and_exits_with_2()
+    {
+        var script = Write("s.txt", "60 press Play\n120 press Jump\n");
+        using var game = Run("--headless", "--script", script, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.Equal(2, game.ExitCode);
+        Assert.Contains("s.txt:2: frame 120: no active, interactable button named 'Jump'", game.Output);
+    }
+}
