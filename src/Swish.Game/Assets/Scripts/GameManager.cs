@@ -66,6 +66,13 @@ public sealed partial class GameManager : Component
     /// </summary>
     public bool gameEnded;
 
+    /// <summary>
+    /// The running round, its pattern nested in it. A round's pattern outlives a revive or the
+    /// round's own last dunk by up to a second; left running, its later balls, hoops and bombs
+    /// would land in the next round. So it is stopped when a round starts and when the revive is offered.
+    /// </summary>
+    RoutineHandle? round;
+
     /// <summary>Physics layer of the balls; balls on it pass through each other.</summary>
     public const int BallLayer = 6;
 
@@ -125,7 +132,7 @@ public sealed partial class GameManager : Component
     public void StartGame()
     {
         _bestScore = BestScore;
-        StartRoutine(NewRound());
+        StartRound();
     }
 
     /// <summary>A ball fell down through a hoop: sound, burst, points, floating text; maybe the next round.</summary>
@@ -152,7 +159,7 @@ public sealed partial class GameManager : Component
             numberOfBalls = 0;
             progress = 0;
             canDraw = false;
-            StartRoutine(NewRound());
+            StartRound();
         }
     }
 
@@ -166,6 +173,8 @@ public sealed partial class GameManager : Component
             StopRoutine(checkIfGameOver);
             checkIfGameOver = null;
         }
+
+        StopRound();
 
         if (!isRevived && score > 2 && AdManager.Instance is { } ads && ads.IsRewardedAdReady())
         {
@@ -193,7 +202,7 @@ public sealed partial class GameManager : Component
         numberOfBalls = 0;
         progress = 0;
         canDraw = false;
-        StartRoutine(NewRound());
+        StartRound();
     }
 
     /// <summary>The player declined the revive: end the game.</summary>
@@ -210,6 +219,19 @@ public sealed partial class GameManager : Component
     {
         isRevived = true;
         GameOver();
+    }
+
+    /// <summary>Starts the next round in place of the running one, whose pattern may still be launching.</summary>
+    void StartRound()
+    {
+        StopRound();
+        round = StartRoutine(NewRound());
+    }
+
+    void StopRound()
+    {
+        StopRoutine(round);
+        round = null;
     }
 
     /// <summary>Reloads the scene; the next game starts from the menu.</summary>
