@@ -73,6 +73,9 @@ public sealed partial class GameManager : Component
     /// </summary>
     RoutineHandle? round;
 
+    /// <summary>The revive offer is open: the round is lost unless the player revives.</summary>
+    bool reviveOffered;
+
     /// <summary>Physics layer of the balls; balls on it pass through each other.</summary>
     public const int BallLayer = 6;
 
@@ -138,6 +141,11 @@ public sealed partial class GameManager : Component
     /// <summary>A ball fell down through a hoop: sound, burst, points, floating text; maybe the next round.</summary>
     public void Dunk(Vector2 hoopPos, bool touchedToHoop)
     {
+        // A ball can drop through a hoop in the same physics step as the ball that ends the game,
+        // and be reported after it. The game is decided by then: scoring now would start a round
+        // behind the end panels and store a best score the game-over panel never shows.
+        if (gameEnded || reviveOffered) return;
+
         audioManager?.Dunk();
 
         dunkParticles = Engine.Instantiate(dunkParticlesPrefab);
@@ -180,6 +188,7 @@ public sealed partial class GameManager : Component
         {
             Time.TimeScale = 0;
             canDraw = false;
+            reviveOffered = true;
             reviveScreen.Show();
             return;
         }
@@ -199,6 +208,7 @@ public sealed partial class GameManager : Component
         Time.TimeScale = 1;
         reviveScreen.Hide();
         isRevived = true;
+        reviveOffered = false;
         numberOfBalls = 0;
         progress = 0;
         canDraw = false;
