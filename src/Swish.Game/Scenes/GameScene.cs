@@ -27,7 +27,7 @@ public static partial class GameScene
         public LineDrawer LineDrawer = null!;
         public DrawingCounter DrawingCounter = null!;
         public ScreenFlow Flow = null!;
-        public Button PlayButton = null!, PauseButton = null!, ResumeButton = null!, RestartButton = null!, PauseHomeButton = null!, GameOverHomeButton = null!;
+        public Button PlayButton = null!, PauseButton = null!, ResumeButton = null!, RestartButton = null!, PauseHomeButton = null!, GameOverHomeButton = null!, GameOverPlayAgainButton = null!;
         public Button SoundButton = null!, MusicButton = null!, ReviveButton = null!, RetryButton = null!;
         public SceneObject MenuDecor = null!;
         public SceneObject MenuPanel = null!, HudPanel = null!, PausePanel = null!, GameOverPanel = null!, RevivePanel = null!;
@@ -151,13 +151,14 @@ public static partial class GameScene
             f.restartButton = h.RestartButton;
             f.pauseHomeButton = h.PauseHomeButton;
             f.gameOverHomeButton = h.GameOverHomeButton;
+            f.gameOverPlayAgainButton = h.GameOverPlayAgainButton;
         });
 
         var keys = canvasObject.AddComponent<KeyboardShortcuts>();
         keys.Bind(Key.Space, h.PlayButton);
         keys.Bind(Key.Enter, h.PlayButton);
-        keys.Bind(Key.Space, h.GameOverHomeButton);
-        keys.Bind(Key.Enter, h.GameOverHomeButton);
+        keys.Bind(Key.Space, h.GameOverPlayAgainButton);
+        keys.Bind(Key.Enter, h.GameOverPlayAgainButton);
         keys.Bind(Key.Escape, h.ResumeButton);
         keys.Bind(Key.P, h.ResumeButton);
         keys.Bind(Key.Escape, h.PauseButton);
@@ -251,7 +252,8 @@ public static partial class GameScene
         var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 130), new Vector2(700, 180), 170, ButtonOrange);
         Label(card, "BestCaption", "BEST", Center, new Vector2(0, -20), new Vector2(600, 70), 52, TextGrey);
         var best = Label(card, "BestValue", "0", Center, new Vector2(0, -120), new Vector2(700, 130), 110, TextDark);
-        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(0, -330), 200, ButtonOrange);
+        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -330), 200, ButtonGrey);
+        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -330), 200, ButtonOrange);
         var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; });
         panel.SetActive(false);
         return screen;

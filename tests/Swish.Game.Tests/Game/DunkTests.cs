@@ -84,6 +84,38 @@ public class DunkTests
         Assert.Empty(f.Game.hoops); // the new round's first step ran inside the dunk
     }
 
+    [Theory]
+    [InlineData(2, false)] // no revive below 3: the game ends at once
+    [InlineData(5, true)]  // the revive offer holds the game, and is then declined
+    public void A_dunk_reported_after_the_game_ending_ball_in_the_same_step_scores_nothing(int score, bool offered)
+    {
+        using var f = new GameFixture();
+        f.Click(f.Scene.PlayButton);
+        f.Seconds(2f); // the rewarded ad requested at start-up has loaded
+        f.Game.score = score;
+        f.Game.numberOfBalls = 1;
+        f.Game.progress = 0;
+        int rounds = f.LogLines.Count(l => l.StartsWith("Spawn combination "));
+        var text = f.Game.addedScoreText;
+
+        // Both reports come out of one physics step: the ball under the screen first, then a dunk.
+        f.Game.GameOver();
+        f.Game.Dunk(new Vector2(0, 0), touchedToHoop: false);
+
+        Assert.Equal(offered, f.Scene.RevivePanel.ActiveSelf);
+        Assert.Equal(score, f.Game.score);
+        Assert.Same(text, f.Game.addedScoreText);
+        if (offered) f.Game.ReviveCanceled();
+        f.Seconds(1f);
+
+        var panel = f.Scene.GameOverPanel.GetComponent<GameOverScreen>()!;
+        Assert.True(f.Scene.GameOverPanel.ActiveSelf);
+        Assert.Equal(score.ToString(), panel.score.Text);
+        Assert.Equal(score, f.Settings.GetInt("bestScore"));
+        Assert.Equal(rounds, f.LogLines.Count(l => l.StartsWith("Spawn combination "))); // no round started
+        Assert.Equal(0, f.Game.lineDrawer.SceneObject.ChildCount);
+    }
+
     [Fact]
     public void A_ball_below_the_screen_ends_the_game_even_after_the_other_ball_scored()
     {

@@ -107,6 +107,44 @@ public class FeedbackTests
         Assert.Equal(45f, hoop.SceneObject.Rotation);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_new_hoop_is_never_drawn_before_it_stands_at_its_spot_and_first_shows_small(int seed)
+    {
+        // Patterns create their hoops late in a frame, from a routine; the hoop places itself at its next start.
+        using var f = new GameFixture(seed);
+        var surface = new SpriteLog(f.Engine.Screen.Width, f.Engine.Screen.Height);
+        f.Click(f.Scene.PlayButton);
+        f.Game.score = 13; // every pattern up to the two tilted hoops of the seventh
+        var seen = new HashSet<Hoop>();
+        int newHoops = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            f.Engine.Tick(1f / 120f);
+            f.Engine.Render(surface);
+            var camera = f.Engine.MainCamera!;
+            var hoops = f.Engine.FindObjectsOfType<Hoop>();
+            Vector2 Spot(Hoop h)
+            {
+                var s = camera.WorldToScreen(h.spawnPosition);
+                return new Vector2(s.X, surface.Height - s.Y);
+            }
+            float fullWidth = Hoop.hoopWidth * camera.PixelsPerUnit;
+            foreach (var draw in surface.Sprites.Where(d => hoops.Any(h => h.spriteRenderer.Sprite!.Texture == d.Texture)))
+                Assert.Contains(hoops, h => Vector2.Distance(Spot(h), draw.Position) < 0.5f);
+            foreach (var hoop in hoops.Where(seen.Add))
+            {
+                newHoops++;
+                var front = hoop.spriteRenderer.Sprite!.Texture;
+                foreach (var draw in surface.Sprites.Where(d => d.Texture == front && Vector2.Distance(d.Position, Spot(hoop)) < 0.5f))
+                    Assert.True(draw.Size.X < 0.1f * fullWidth, $"a new hoop was first drawn {draw.Size.X} px wide");
+            }
+        }
+        Assert.True(newHoops >= 1, "no hoop was placed");
+    }
+
     [Fact]
     public void A_hoop_cleared_while_it_grows_still_ends_up_destroyed()
     {

@@ -139,6 +139,104 @@ public class GameOverTests
         Assert.Equal(0, f.Game.score);
     }
 
+    public enum PlayAgainBy { Click, Space, Enter }
+
+    static void PlayAgain(GameFixture f, PlayAgainBy by)
+    {
+        switch (by)
+        {
+            case PlayAgainBy.Click: f.Click(f.Scene.GameOverPlayAgainButton); break;
+            case PlayAgainBy.Space: f.Runner.PressKey(Swish.Host.Input.Key.Space); break;
+            case PlayAgainBy.Enter: f.Runner.PressKey(Swish.Host.Input.Key.Enter); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(PlayAgainBy.Click)]
+    [InlineData(PlayAgainBy.Space)]
+    [InlineData(PlayAgainBy.Enter)]
+    public void Play_again_starts_a_fresh_game_at_once_with_nothing_of_the_last_one_left(PlayAgainBy by)
+    {
+        using var f = Playing(6);
+        var old = f.Game;
+        old.numberOfBalls = 5;
+        old.Dunk(new Vector2(1, 1), touchedToHoop: false); // a burst and a floating "+2" still in the air
+        old.SpawnHoop(new Vector2(-1, 0));
+        old.lineDrawer.BeginDraw();
+        f.Runner.Step();
+        old.isRevived = true; // the first game used its revive
+        old.GameOver();
+        Assert.Equal(1, f.Settings.GetInt("gamesPlayed"));
+        int rounds = f.LogLines.Count(l => l.StartsWith("Spawn combination "));
+
+        PlayAgain(f, by);
+
+        Assert.False(old.IsAlive);
+        Assert.NotSame(old, f.Game);
+        foreach (var leftover in new object[] { f.Engine.FindObjectOfType<Ball>()!, f.Engine.FindObjectOfType<Hoop>()!, f.Engine.FindObjectOfType<Line>()!,
+                     f.Engine.FindObjectOfType<AddedScoreText>()!, f.Engine.FindObjectOfType<Particles>()! })
+            Assert.Null(leftover);
+        // The rebuilt scene shows the play screen from the frame that rebuilt it: no menu, not even once.
+        Assert.False(f.Scene.MenuPanel.ActiveSelf);
+        Assert.False(f.Scene.MenuDecor.ActiveSelf);
+        Assert.True(f.Scene.HudPanel.ActiveSelf);
+        Assert.False(f.Scene.GameOverPanel.ActiveSelf);
+        Assert.Equal(0, f.Game.score);
+        Assert.Equal("0", f.Scene.ScoreLabel.Text);
+        Assert.Equal(1f, f.Engine.Time.TimeScale);
+        Assert.False(GameManager.paused);
+
+        f.Seconds(1f);
+        Assert.Equal(rounds + 1, f.LogLines.Count(l => l.StartsWith("Spawn combination ")));
+        Assert.NotEmpty(f.Game.balls);
+        Assert.True(GameManager.canDraw);
+
+        // A fresh game has its own revive, and its end counts as one more game.
+        f.Game.score = 3;
+        f.Game.GameOver();
+        Assert.True(f.Scene.RevivePanel.ActiveSelf);
+        f.Game.ReviveCanceled();
+        Assert.Equal(2, f.Settings.GetInt("gamesPlayed"));
+        Assert.Equal(8, f.Settings.GetInt("bestScore")); // the first game's 6 and its last dunk
+    }
+
+    [Fact]
+    public void Home_still_leads_to_the_menu_shown_from_the_frame_that_rebuilds_the_scene()
+    {
+        using var f = Playing(2);
+        f.Game.GameOver();
+        int rounds = f.LogLines.Count(l => l.StartsWith("Spawn combination "));
+        f.Click(f.Scene.GameOverHomeButton);
+
+        Assert.True(f.Scene.MenuPanel.ActiveSelf);
+        Assert.True(f.Scene.MenuDecor.ActiveSelf);
+        Assert.False(f.Scene.HudPanel.ActiveSelf);
+        f.Seconds(1f);
+        Assert.True(f.Scene.MenuPanel.ActiveSelf);
+        Assert.Equal(rounds, f.LogLines.Count(l => l.StartsWith("Spawn combination "))); // no game until the player presses play
+        Assert.Equal(1, f.Settings.GetInt("gamesPlayed"));
+    }
+
+    [Fact]
+    public void The_game_over_panel_offers_play_again_beside_home()
+    {
+        using var f = Playing(1);
+        f.Game.GameOver();
+        f.Runner.Step();
+        var home = f.Scene.GameOverHomeButton;
+        var again = f.Scene.GameOverPlayAgainButton;
+        Assert.Equal("Home", home.SceneObject.Name);
+        Assert.Equal("PlayAgain", again.SceneObject.Name);
+        Assert.Same(home.SceneObject.Parent, again.SceneObject.Parent);
+        Assert.True(home.IsActiveAndEnabled && home.Interactable);
+        Assert.True(again.IsActiveAndEnabled && again.Interactable);
+
+        var a = home.SceneObject.GetComponent<Swish.Host.UI.LayoutBox>()!.ScreenRect;
+        var b = again.SceneObject.GetComponent<Swish.Host.UI.LayoutBox>()!.ScreenRect;
+        Assert.Equal(a.Y, b.Y, 1); // one row
+        Assert.True(a.X + a.Width < b.X, "the two buttons overlap or play again is not to the right of home");
+    }
+
     [Fact]
     public void A_bomb_below_the_screen_is_removed_and_the_game_goes_on()
     {

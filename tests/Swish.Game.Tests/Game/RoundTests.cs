@@ -137,6 +137,44 @@ public class RoundTests
         Assert.False(f.Scene.GameOverPanel.ActiveSelf);
     }
 
+    /// <summary>Scores every ball the running round still waits for, which starts the next round.</summary>
+    static void CompleteRound(GameFixture f)
+    {
+        int left = f.Game.numberOfBalls - f.Game.progress;
+        for (int i = 0; i < left; i++) f.Game.Dunk(Vector2.Zero, touchedToHoop: true);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pattern_cut_short_by_a_revive_or_by_its_round_ending_launches_nothing_into_the_next_round(bool revive)
+    {
+        using var f = new GameFixture(seed: 3);
+        int Rounds() => f.LogLines.Count(l => l.StartsWith("Spawn combination "));
+        f.Click(f.Scene.PlayButton);
+        f.Seconds(2f); // the rewarded ad requested at start-up has loaded
+        CompleteRound(f);
+        f.Game.score = 8; // patterns 1 to 5: one hoop each, no bomb, and every one still has steps after its first frame
+        int before = Rounds();
+        Assert.True(f.Runner.RunUntil(() => Rounds() > before, 1f));
+
+        // The pattern has just begun: cut it short.
+        if (revive)
+        {
+            f.Game.GameOver();
+            Assert.True(f.Scene.RevivePanel.ActiveSelf);
+            f.Game.Revive();
+        }
+        else CompleteRound(f);
+        f.Game.score = 8;
+        f.Seconds(1.5f); // the next round's wait and its whole pattern
+
+        Assert.Equal(before + 2, Rounds());
+        Assert.Single(f.Game.hoops);
+        Assert.Equal(f.Game.numberOfBalls, f.Game.balls.Count);
+        Assert.False(f.Scene.GameOverPanel.ActiveSelf);
+    }
+
     [Fact]
     public void Clearing_removes_every_stroke_and_lets_hoops_shrink_away()
     {

@@ -124,6 +124,43 @@ public class StrokeTests
         Assert.All(f.Scene.DrawingCounter.icons, i => Assert.Equal(f.Scene.DrawingCounter.fillColor, i.Color));
     }
 
+    public enum ReleaseWhere { OverAControl, DuringAPause, AfterDrawingWasSwitchedOff }
+
+    [Theory]
+    [InlineData(ReleaseWhere.OverAControl, 3, true)]
+    [InlineData(ReleaseWhere.DuringAPause, 3, true)]
+    [InlineData(ReleaseWhere.DuringAPause, 2, false)]
+    [InlineData(ReleaseWhere.AfterDrawingWasSwitchedOff, 3, true)]
+    public void A_release_anywhere_finishes_the_stroke(ReleaseWhere where, int points, bool counted)
+    {
+        using var f = new GameFixture();
+        f.ShowPlayScreen();
+        f.Scene.DrawingCounter.BuildIcons(3);
+        GameManager.canDraw = true;
+        var drawer = f.Game.lineDrawer;
+
+        f.Runner.PressAt(new Vector2(-2, 0));
+        for (int i = 1; i < points; i++) f.Runner.MoveTo(new Vector2(-2 + 0.2f * i, 0));
+        var line = drawer.currentLine!;
+        Assert.Equal(points, line.pointsCount);
+
+        var pause = f.Scene.PauseButton.SceneObject.GetComponent<Swish.Host.UI.LayoutBox>()!.ScreenRect;
+        var onPause = new Vector2(pause.X + pause.Width / 2, pause.Y + pause.Height / 2);
+        switch (where)
+        {
+            case ReleaseWhere.OverAControl: f.Runner.MoveToScreen(onPause); f.Runner.ReleaseAtScreen(onPause); break;
+            case ReleaseWhere.DuringAPause: f.Game.Pause(); f.Runner.ReleaseAt(new Vector2(-1, 0)); break;
+            case ReleaseWhere.AfterDrawingWasSwitchedOff: GameManager.canDraw = false; f.Runner.ReleaseAt(new Vector2(-1, 0)); break;
+        }
+        f.Runner.Step();
+
+        Assert.Null(drawer.currentLine);
+        Assert.Equal(counted ? 1 : 0, f.Scene.DrawingCounter.drawingsUsed);
+        Assert.Equal(counted, line.SceneObject.IsAlive);
+        Assert.Equal(points, line.pointsCount); // nothing added where drawing was not allowed
+        Assert.False(f.Scene.PausePanel.ActiveSelf); // a stroke that ends on the pause button does not press it
+    }
+
     [Fact]
     public void Nothing_is_drawn_while_paused_or_from_a_press_on_a_control()
     {

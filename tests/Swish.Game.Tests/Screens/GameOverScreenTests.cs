@@ -47,6 +47,24 @@ public sealed class GameOverScreenTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)] // at the top it stays there, and still asks
+    [InlineData(int.MaxValue - 1, int.MaxValue - 1, int.MaxValue)]
+    [InlineData(-5, 0, 1)] // a negative stored count reads as none played
+    [InlineData(int.MinValue, 0, 1)]
+    public void The_stored_count_never_wraps_and_a_negative_one_reads_as_0(int stored, int read, int written)
+    {
+        using var bed = new ScreensTestBed(3, SettingsStore.Open(_dir, new Log()));
+        bed.Engine.Settings.SetInt(AdManager.GAMES_PLAYED, stored);
+        var ad = bed.HoldInterstitialAd();
+
+        bed.GameOver.Show();
+
+        Assert.Equal(written, Persisted());
+        Assert.Equal(read, bed.GameOver.gamesPlayed);
+        Assert.Equal(written >= 3, ad.ShowCalls == 1);
+    }
+
     [Fact]
     public void The_count_is_saved_before_the_advertisement_is_asked_for()
     {

@@ -68,6 +68,16 @@ public sealed partial class GameManager : Component
     /// </summary>
     public bool gameEnded;
 
+    /// <summary>
+    /// The running round, its pattern nested in it. A round's pattern outlives a revive or the
+    /// round's own last dunk by up to a second; left running, its later balls, hoops and bombs
+    /// would land in the next round. So it is stopped when a round starts and when the revive is offered.
+    /// </summary>
+    RoutineHandle? round;
+
+    /// <summary>The revive offer is open: the round is lost unless the player revives.</summary>
+    bool reviveOffered;
+
     /// <summary>Physics layer of the balls; balls on it pass through each other.</summary>
     public const int BallLayer = 6;
 
@@ -129,12 +139,17 @@ public sealed partial class GameManager : Component
     {
         _bestScore = BestScore;
         session?.GameStarted(this);
-        StartRoutine(NewRound());
+        StartRound();
     }
 
     /// <summary>A ball fell down through a hoop: sound, burst, points, floating text; maybe the next round.</summary>
     public void Dunk(Vector2 hoopPos, bool touchedToHoop)
     {
+        // A ball can drop through a hoop in the same physics step as the ball that ends the game,
+        // and be reported after it. The game is decided by then: scoring now would start a round
+        // behind the end panels and store a best score the game-over panel never shows.
+        if (gameEnded || reviveOffered) return;
+
         audioManager?.Dunk();
 
         dunkParticles = Engine.Instantiate(dunkParticlesPrefab);
@@ -157,7 +172,7 @@ public sealed partial class GameManager : Component
             numberOfBalls = 0;
             progress = 0;
             canDraw = false;
-            StartRoutine(NewRound());
+            StartRound();
         }
     }
 
@@ -172,10 +187,13 @@ public sealed partial class GameManager : Component
             checkIfGameOver = null;
         }
 
+        StopRound();
+
         if (!isRevived && score > 2 && AdManager.Instance is { } ads && ads.IsRewardedAdReady())
         {
             Time.TimeScale = 0;
             canDraw = false;
+            reviveOffered = true;
             reviveScreen.Show();
             return;
         }
@@ -196,10 +214,11 @@ public sealed partial class GameManager : Component
         Time.TimeScale = 1;
         reviveScreen.Hide();
         isRevived = true;
+        reviveOffered = false;
         numberOfBalls = 0;
         progress = 0;
         canDraw = false;
-        StartRoutine(NewRound());
+        StartRound();
     }
 
     /// <summary>The player declined the revive: end the game.</summary>
@@ -216,6 +235,19 @@ public sealed partial class GameManager : Component
     {
         isRevived = true;
         GameOver();
+    }
+
+    /// <summary>Starts the next round in place of the running one, whose pattern may still be launching.</summary>
+    void StartRound()
+    {
+        StopRound();
+        round = StartRoutine(NewRound());
+    }
+
+    void StopRound()
+    {
+        StopRoutine(round);
+        round = null;
     }
 
     /// <summary>Reloads the scene; the next game starts from the menu.</summary>

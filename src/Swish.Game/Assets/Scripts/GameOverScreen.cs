@@ -17,7 +17,7 @@ public sealed class GameOverScreen : Component
     /// <summary>Shows the best score.</summary>
     public TextLabel bestScore = null!;
 
-    /// <summary>The stored games-played count as read at the last <see cref="Show"/>, before it was increased.</summary>
+    /// <summary>The stored games-played count as read at the last <see cref="Show"/> (a negative one as 0), before it was increased.</summary>
     public int gamesPlayed;
 
     /// <summary>Writes the final score into its label.</summary>
@@ -36,13 +36,17 @@ public sealed class GameOverScreen : Component
     public void Show()
     {
         SceneObject.SetActive(true);
-        gamesPlayed = Settings.GetInt(AdManager.GAMES_PLAYED, 0);
-        Settings.SetInt(AdManager.GAMES_PLAYED, gamesPlayed + 1);
+        // A count that no game can make negative reads as none played (an edited or damaged file),
+        // and the count stops at the top instead of wrapping round to a negative number, which
+        // would stop the interstitials for good.
+        gamesPlayed = Math.Max(0, Settings.GetInt(AdManager.GAMES_PLAYED, 0));
+        int count = gamesPlayed == int.MaxValue ? int.MaxValue : gamesPlayed + 1;
+        Settings.SetInt(AdManager.GAMES_PLAYED, count);
         Settings.Save();
 
         // "At or above", not "equal": until an interstitial has really opened, every game over asks again.
         var ads = AdManager.Instance;
-        if (ads is not null && gamesPlayed + 1 >= ads.gamesToShowInterstitialAd)
+        if (ads is not null && count >= ads.gamesToShowInterstitialAd)
             ads.ShowInterstitialAdIfLoaded();
     }
 }

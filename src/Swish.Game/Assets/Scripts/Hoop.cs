@@ -22,6 +22,13 @@ public sealed class Hoop : Component
     RoutineHandle? _grow;
     bool _removing;
 
+    protected override void OnCreated()
+    {
+        // Hidden until it has placed itself: a pattern creates its hoops late in a frame, after the
+        // frame's starts, and that frame would otherwise draw the template full size at the origin.
+        SceneObject.SetUniformScale(0);
+    }
+
     protected override void OnStart()
     {
         SceneObject.Position = spawnPosition;
@@ -53,7 +60,8 @@ public sealed class Hoop : Component
         StopRoutine(_grow);
         yield return Wait.Seconds(delay);
         float elapsed = 0;
-        // A hoop removed before its first frame has no full size yet; shrink from where it is.
+        // A hoop removed before its first frame has no full size yet and was never shown at all
+        // (scale 0 since its creation), so it simply goes.
         float from = initialScale > 0 ? initialScale : SceneObject.LocalScale.X;
         while (SceneObject.LocalScale.X > 0)
         {

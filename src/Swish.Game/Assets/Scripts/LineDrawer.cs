@@ -35,9 +35,13 @@ public sealed class LineDrawer : Component
 
     protected override void OnUpdate()
     {
-        if (!GameManager.canDraw || GameManager.paused || Engine.UI.IsPointerOverUI()) return;
-        if (Input.PointerPressed) BeginDraw();
-        if (currentLine.Present()) Draw();
+        if (GameManager.canDraw && !GameManager.paused && !Engine.UI.IsPointerOverUI())
+        {
+            if (Input.PointerPressed) BeginDraw();
+            if (currentLine.Present()) Draw();
+        }
+        // The release ends the stroke wherever it happens: over a control, during a pause, or after
+        // drawing was switched off. Lost, it would leave the stroke solid and never counted.
         if (Input.PointerReleased) EndDraw();
     }
 

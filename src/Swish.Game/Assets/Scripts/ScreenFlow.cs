@@ -7,7 +7,8 @@ namespace Swish.Game.Assets.Scripts;
 /// Wires the scene's controls to the controller and moves between the menu, the round's HUD and
 /// the pause panel. Every control that leaves a pause other than resume runs Resume too, since
 /// only Resume clears the pause flag and a scene reload keeps it: otherwise the next game would
-/// refuse strokes.
+/// refuse strokes. Playing again takes the same road as home, a scene reload, so nothing of the
+/// finished game survives into the next one; the rebuilt scene then opens on the play screen.
 /// </summary>
 public sealed class ScreenFlow : Component
 {
@@ -26,6 +27,12 @@ public sealed class ScreenFlow : Component
     public Button restartButton = null!;
     public Button pauseHomeButton = null!;
     public Button gameOverHomeButton = null!;
+    public Button gameOverPlayAgainButton = null!;
+
+    // The engine whose next scene build should go straight into a game. A scene reload replaces
+    // this component, so the wish is kept beside it, for that one engine and one build only.
+    static Engine? s_playAgainIn;
+    bool _playAgain;
 
     protected override void OnCreated()
     {
@@ -35,13 +42,23 @@ public sealed class ScreenFlow : Component
         restartButton.OnClick.AddListener(RestartGame);
         pauseHomeButton.OnClick.AddListener(Home);
         gameOverHomeButton.OnClick.AddListener(Home);
+        gameOverPlayAgainButton.OnClick.AddListener(PlayAgain);
+
+        _playAgain = s_playAgainIn == Engine;
+        if (_playAgain) s_playAgainIn = null;
+        // Set here rather than before the first frame: the frame that reloads the scene draws it
+        // straight after building it, and must show the right screen, not the menu and HUD at once.
+        menuPanel.SetActive(!_playAgain);
+        menuDecor?.SetActive(!_playAgain);
+        hudPanel.SetActive(_playAgain);
+        pausePanel.SetActive(false);
     }
 
     protected override void OnStart()
     {
-        menuPanel.SetActive(true);
-        hudPanel.SetActive(false);
-        pausePanel.SetActive(false);
+        // The controller has set itself up by now (it starts first); the round needs that.
+        if (_playAgain) gameManager.StartGame();
+        _playAgain = false;
     }
 
     void Play()
@@ -50,6 +67,12 @@ public sealed class ScreenFlow : Component
         menuDecor?.SetActive(false);
         hudPanel.SetActive(true);
         gameManager.StartGame();
+    }
+
+    void PlayAgain()
+    {
+        s_playAgainIn = Engine;
+        Home();
     }
 
     void PauseGame()
