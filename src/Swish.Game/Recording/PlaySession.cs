@@ -23,6 +23,9 @@ public sealed class PlaySession : Component
     /// <summary>Whether this run keeps the player's best game at all: the attract mode's games are not the player's.</summary>
     public bool keepBestGame = true;
 
+    /// <summary>The next scene build goes straight into a game ("play again"), not to the menu.</summary>
+    public bool playAgainOnLoad;
+
     GameManager? _game;
     long _gameStartFrame;
     bool _newBestThisGame;

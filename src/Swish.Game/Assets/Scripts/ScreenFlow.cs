@@ -1,3 +1,4 @@
+using Swish.Game.Recording;
 using Swish.Host.Core;
 using Swish.Host.UI;
 
@@ -29,9 +30,8 @@ public sealed class ScreenFlow : Component
     public Button gameOverHomeButton = null!;
     public Button gameOverPlayAgainButton = null!;
 
-    // The engine whose next scene build should go straight into a game. A scene reload replaces
-    // this component, so the wish is kept beside it, for that one engine and one build only.
-    static Engine? s_playAgainIn;
+    // A scene reload replaces this component, so the wish to go straight into a game is kept on
+    // the run's play session, which outlives the reload, and used up by the next build.
     bool _playAgain;
 
     protected override void OnCreated()
@@ -44,8 +44,11 @@ public sealed class ScreenFlow : Component
         gameOverHomeButton.OnClick.AddListener(Home);
         gameOverPlayAgainButton.OnClick.AddListener(PlayAgain);
 
-        _playAgain = s_playAgainIn == Engine;
-        if (_playAgain) s_playAgainIn = null;
+        if (FindObjectOfType<PlaySession>() is { playAgainOnLoad: true } session)
+        {
+            _playAgain = true;
+            session.playAgainOnLoad = false;
+        }
         // Set here rather than before the first frame: the frame that reloads the scene draws it
         // straight after building it, and must show the right screen, not the menu and HUD at once.
         menuPanel.SetActive(!_playAgain);
@@ -71,7 +74,7 @@ public sealed class ScreenFlow : Component
 
     void PlayAgain()
     {
-        s_playAgainIn = Engine;
+        if (FindObjectOfType<PlaySession>() is { } session) session.playAgainOnLoad = true;
         Home();
     }
 
