@@ -38,6 +38,39 @@ public sealed class ProcessRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(">&-")]
+    [InlineData("<&- >&-")]
+    [InlineData(">&- 2>&-")]
+    public void A_closed_standard_stream_does_not_stop_the_game(string redirections)
+    {
+        if (!OperatingSystem.IsLinux()) return; // needs a POSIX shell
+        var data = Path.Combine(_dir, "data");
+        using var game = SwishProcess.Start(display: null, environment: null, redirections, "--headless", "--frames", "240", "--data-dir", data);
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Contains("stopped after 240 frames", File.ReadAllText(Path.Combine(data, Log.FileName)));
+    }
+
+    [Fact]
+    public void Console_lines_carry_a_time_stamp_and_errors_also_reach_standard_error()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "not json");
+        using var game = SwishProcess.Start(display: null, "--headless", "--frames", "10", "--data-dir", data);
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        var stamp = new System.Text.RegularExpressions.Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ");
+        Assert.All(game.Lines, l => Assert.Matches(stamp, l));
+        Assert.All(File.ReadAllLines(Path.Combine(data, Log.FileName)), l => Assert.Matches(stamp, l));
+        var error = Assert.Single(game.Errors);
+        Assert.Matches(stamp, error);
+        Assert.Contains("ERROR Settings file", error);
+        Assert.Contains(error, game.Lines);
+    }
+
+    [Theory]
     [InlineData("--frames", "-3")]
     [InlineData("--ads", "maybe")]
     public void A_bad_value_exits_with_2_before_anything_starts(string option, string value)

@@ -19,19 +19,35 @@ internal sealed class SwishProcess : IDisposable
     }
 
     /// <summary>Starts <c>dotnet Swish.dll args</c>; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static SwishProcess Start(string? display, params string[] args)
+    public static SwishProcess Start(string? display, params string[] args) => Start(display, null, null, args);
+
+    /// <summary>
+    /// As <see cref="Start(string?, string[])"/>, with <paramref name="environment"/> changes (null removes a
+    /// variable) and, when <paramref name="shellRedirections"/> is given (such as <c>"&gt;&amp;-"</c>), started
+    /// through the shell with those redirections, as a player's terminal would. The process id stays the game's.
+    /// </summary>
+    public static SwishProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(shellRedirections is null ? "dotnet" : "/bin/sh")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (shellRedirections is not null)
+        {
+            foreach (var a in new[] { "-c", $"exec \"$@\" {shellRedirections}", "sh", "dotnet" }) info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(Tools.SwishDll());
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value is null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return new SwishProcess(Process.Start(info)!);
     }
 
@@ -55,7 +71,8 @@ internal sealed class SwishProcess : IDisposable
 
     public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public string Output => string.Join('\n', Lines) + "\n--- stderr ---\n" + string.Join('\n', Errors);
-    IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
+    /// <summary>The lines the game wrote to standard error so far.</summary>
+    public IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
 
     /// <summary>Waits for the process to end by itself; false if it was still running after <paramref name="seconds"/> (it is then killed).</summary>
     public bool WaitForExit(int seconds)
@@ -88,6 +105,13 @@ internal sealed class SwishProcess : IDisposable
             Thread.Sleep(20);
         }
         return condition(Lines);
+    }
+
+    /// <summary>Sends a signal by its name (<c>TERM</c>, <c>INT</c>) the way <c>kill</c> does.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { UseShellExecute = false, ArgumentList = { "-s", name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
+        kill.WaitForExit(10_000);
     }
 
     public void Kill()
