@@ -25,6 +25,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private bool _unsaved;
 
     private SettingsStore(string? filePath, Log log)
     {
@@ -34,6 +35,18 @@ public sealed class SettingsStore
 
     /// <summary>Full path of the settings file, or null when settings live in memory only.</summary>
     public string? FilePath { get; }
+
+    /// <summary>True when a value was set or deleted since the last successful <see cref="Save"/> (always false in memory only).</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _unsaved && FilePath is not null;
+            }
+        }
+    }
 
     /// <summary>Opens (creating the folder if needed) the store in <paramref name="dataDir"/>; null keeps it in memory only.</summary>
     public static SettingsStore Open(string? dataDir, Log log) => Open(dataDir, log, static () => DateTime.Now);
@@ -69,9 +82,17 @@ public sealed class SettingsStore
     }
 
     /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>SWISH_DATA_DIR</c>, else <c>$XDG_DATA_HOME/swish</c>, else <c>$HOME/.local/share/swish</c>.</summary>
-    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env)
+    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env) => ResolveDataDir(cliDataDir, env, out _);
+
+    /// <summary>
+    /// As <see cref="ResolveDataDir(string?, IDictionary{string, string?})"/>; when the environment names no home at all,
+    /// the answer is a fresh private folder under the system's temporary folder and <paramref name="warning"/> says so
+    /// (it is null otherwise).
+    /// </summary>
+    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env, out string? warning)
     {
         ArgumentNullException.ThrowIfNull(env);
+        warning = null;
         if (!string.IsNullOrWhiteSpace(cliDataDir))
         {
             return cliDataDir;
@@ -88,7 +109,8 @@ public sealed class SettingsStore
             return Path.Combine(xdg, "swish");
         }
 
-        if (Get(env, "HOME") is { } home)
+        // Held to the same rule: a relative home would put the files wherever the game happened to be started.
+        if (Get(env, "HOME") is { } home && Path.IsPathFullyQualified(home))
         {
             return Path.Combine(home, ".local", "share", "swish");
         }
@@ -99,7 +121,21 @@ public sealed class SettingsStore
             return Path.Combine(localAppData, "swish");
         }
 
-        return Path.Combine(AppContext.BaseDirectory, "swish-data");
+        // Never beside the program: that folder may be shared, read-only, or replaced by the next update. A fresh folder
+        // of our own (readable by this user only) cannot be one another user prepared in the shared temporary folder.
+        const string advice = "set HOME, XDG_DATA_HOME or SWISH_DATA_DIR, or pass --data-dir, to keep them between runs";
+        try
+        {
+            var temporary = Directory.CreateTempSubdirectory("swish-").FullName;
+            warning = $"Neither HOME nor XDG_DATA_HOME is set; settings and the log go to the temporary folder '{temporary}' for this run only ({advice}).";
+            return temporary;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            var temporary = Path.Combine(Path.GetTempPath(), "swish-data");
+            warning = $"Neither HOME nor XDG_DATA_HOME is set, and no private temporary folder could be made ({e.Message}); trying '{temporary}' ({advice}).";
+            return temporary;
+        }
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
@@ -119,6 +155,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             _ints[key] = value;
+            _unsaved = true;
         }
     }
 
@@ -140,6 +177,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             _strings[key] = value;
+            _unsaved = true;
         }
     }
 
@@ -159,8 +197,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _ints.Remove(key);
-            _strings.Remove(key);
+            _unsaved |= _ints.Remove(key) | _strings.Remove(key);
         }
     }
 
@@ -176,6 +213,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             bytes = Serialize();
+            _unsaved = false;
         }
 
         // Two saves racing on the same temp file could otherwise publish a mix of both.
@@ -196,6 +234,11 @@ public sealed class SettingsStore
             }
             catch (Exception e) when (IsIoFailure(e))
             {
+                lock (_gate)
+                {
+                    _unsaved = true;
+                }
+
                 TryDelete(tempPath);
                 _log.Error($"Settings could not be saved to '{FilePath}' ({e.Message}); the current values stay in memory.");
             }

@@ -108,11 +108,11 @@ internal static class WindowRunner
     }
 
     /// <summary>
-    /// Runs frames until the window closes, the game quits, or <paramref name="frameLimit"/> frames
-    /// have run. With <paramref name="screenshotPath"/>, the last frame is saved there as a PNG.
-    /// Returns false when the screenshot could not be written.
+    /// Runs frames until the window closes, the game quits, <paramref name="stopRequested"/> says so, or
+    /// <paramref name="frameLimit"/> frames have run. With <paramref name="screenshotPath"/>, the last frame
+    /// is saved there as a PNG. Returns false when the screenshot could not be written.
     /// </summary>
-    public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, int? frameLimit, string? screenshotPath)
+    public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, int? frameLimit, string? screenshotPath, Func<bool>? stopRequested = null)
     {
         int appliedFps = -1;
         int frames = 0;
@@ -121,7 +121,7 @@ internal static class WindowRunner
         const int WarmUpFrames = 30;
         long drawBytes = 0, frameBytes = 0;
         int measured = 0;
-        while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested && stopRequested?.Invoke() != true)
         {
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             // The game may change its frame rate at any time.

@@ -132,6 +132,32 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Unsaved_changes_are_known_until_a_save_succeeds()
+    {
+        var dataDir = _folder.Combine("swish");
+        var store = SettingsStore.Open(dataDir, _log);
+        Assert.False(store.HasUnsavedChanges);
+
+        store.SetInt("best", 1);
+        Assert.True(store.HasUnsavedChanges);
+        store.Save();
+        Assert.False(store.HasUnsavedChanges);
+
+        store.DeleteKey("missing");
+        Assert.False(store.HasUnsavedChanges);
+        store.SetString("name", "Ada");
+        File.WriteAllText(_folder.Combine("blocker"), "");
+        Directory.Delete(dataDir, recursive: true);
+        File.Move(_folder.Combine("blocker"), dataDir);
+        store.Save();
+        Assert.True(store.HasUnsavedChanges);
+
+        var memory = SettingsStore.Open(null, _log);
+        memory.SetInt("best", 2);
+        Assert.False(memory.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void Memory_only_store_writes_nothing()
     {
         var store = SettingsStore.Open(null, _log);
@@ -456,6 +482,7 @@ public sealed class SettingsStoreTests : IDisposable
             { null, null, null, P("home"), null, P("home", ".local", "share", "swish") },
             { null, null, "", P("home"), null, P("home", ".local", "share", "swish") },
             { null, null, "relative/xdg", P("home"), null, P("home", ".local", "share", "swish") },
+            { null, null, null, "relative/home", P("appdata"), P("appdata", "swish") },
             { null, null, null, null, P("appdata"), P("appdata", "swish") },
         };
     }
@@ -473,14 +500,39 @@ public sealed class SettingsStoreTests : IDisposable
             ["PATH"] = "/usr/bin",
         };
 
-        Assert.Equal(expected, SettingsStore.ResolveDataDir(cli, env));
+        Assert.Equal(expected, SettingsStore.ResolveDataDir(cli, env, out var warning));
+        Assert.Null(warning);
     }
 
-    [Fact]
-    public void Data_dir_falls_back_somewhere_even_with_an_empty_environment()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("relative/home")]
+    public void Without_a_home_the_data_goes_to_a_fresh_private_temporary_folder_with_a_warning(string? home)
     {
-        var dir = SettingsStore.ResolveDataDir(null, new Dictionary<string, string?>());
-        Assert.True(Path.IsPathFullyQualified(dir));
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["PATH"] = "/usr/bin" };
+        var first = SettingsStore.ResolveDataDir(null, env, out var warning);
+        var second = SettingsStore.ResolveDataDir(null, env, out _);
+        try
+        {
+            Assert.True(Path.IsPathFullyQualified(first));
+            Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), first);
+            Assert.False(first.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal), $"{first} is beside the program");
+            Assert.NotEqual(first, second);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(first));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(first));
+            }
+
+            Assert.NotNull(warning);
+            Assert.Contains(first, warning);
+            Assert.Contains("--data-dir", warning);
+        }
+        finally
+        {
+            Directory.Delete(first);
+            Directory.Delete(second);
+        }
     }
 
     private static bool CanCreateFileIn(string dir)
