@@ -17,7 +17,7 @@ public static class SwishApp
     public static int Run(SwishOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        // Null keeps the settings and the log in memory only: nothing is written and no lock is taken.
+        // A run whose data stays in memory sets this to null: then nothing is written there and no lock is taken.
         string? dataDir = SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot(), out var dataDirWarning);
 
         // Before the log: opening it moves the previous log aside, and that would be another copy's live log.
