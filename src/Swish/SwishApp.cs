@@ -39,13 +39,38 @@ public static class SwishApp
         try { input = RunInput.Load(options); }
         catch (RecordingFormatException e)
         {
-            Console.Error.WriteLine($"swish: {e.Message}");
+            ConsoleOutput.Error($"swish: {e.Message}");
             return BadInputExitCode;
         }
 
-        // A replay leaves no trace: no log file, no settings file, no best game.
-        var dataDir = input.Replay is null ? SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot()) : null;
+        // A run whose data stays in memory sets this to null: then nothing is written there and no
+        // lock is taken. A replay is such a run: no log file, no settings file, no best game.
+        string? dataDirWarning = null;
+        string? dataDir = input.Replay is null ? SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot(), out dataDirWarning) : null;
+
+        // Before the log: opening it moves the previous log aside, and that would be another copy's live log.
+        using var folderLock = dataDir is null ? null : DataFolderLock.Acquire(dataDir);
+        string? sharedFolderNote = null;
+        if (folderLock?.State == DataFolderLockState.InUse)
+        {
+            var inUse = $"Another copy of Swish is running with the data folder '{dataDir}'.";
+            if (!options.Headless)
+            {
+                // A player who started the game twice: the first window has it, and this one would only lose its saves.
+                using var console = Log.Create(null, console: true);
+                console.Error($"{inUse} Close that one first, or give this one a folder of its own with --data-dir.");
+                return 1;
+            }
+            sharedFolderNote = $"{inUse} This headless run keeps its settings and log in memory only.";
+            dataDir = null;
+        }
+
         using var log = Log.Create(dataDir, console: true);
+        if (dataDirWarning is not null) log.Error(dataDirWarning);
+        if (sharedFolderNote is not null) log.Error(sharedFolderNote);
+        if (folderLock?.State == DataFolderLockState.Unavailable)
+            log.Error($"The data folder cannot be locked against a second copy of the game ({folderLock.Problem}).");
+        using var stop = StopSignals.Listen();
         try
         {
             SettingsStore settings;
@@ -53,7 +78,7 @@ public static class SwishApp
             {
                 if (SettingsStore.FromJson(replay.Settings, log, out var problem) is not { } stored)
                 {
-                    Console.Error.WriteLine($"swish: {options.ReplayPath}: its settings line is damaged ({problem})");
+                    ConsoleOutput.Error($"swish: {options.ReplayPath}: its settings line is damaged ({problem})");
                     return BadInputExitCode;
                 }
                 settings = stored;
@@ -62,7 +87,7 @@ public static class SwishApp
             else settings = SettingsStore.Open(dataDir, log);
 
             var plan = new RunPlan(options, input, dataDir);
-            return options.Headless ? RunHeadless(plan, log, settings) : RunWindow(plan, log, settings);
+            return options.Headless ? RunHeadless(plan, log, settings, stop) : RunWindow(plan, log, settings, stop);
         }
         catch (WindowUnavailableException e)
         {
@@ -76,7 +101,7 @@ public static class SwishApp
         }
     }
 
-    static int RunHeadless(RunPlan plan, Log log, SettingsStore settings)
+    static int RunHeadless(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)
     {
         var options = plan.Options;
         var platform = new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(Environment.GetEnvironmentVariable));
@@ -94,15 +119,15 @@ public static class SwishApp
         var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
         long frames = plan.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
         long ran = 0;
-        while (ran < frames && !platform.QuitRequested && session.Error is null)
+        while (ran < frames && !platform.QuitRequested && !stop.Requested && session.Error is null)
         {
             runner.Step();
             ran++;
         }
-        return Finish(log, engine, plan, session, ran);
+        return Finish(log, engine, plan, session, ran, stop);
     }
 
-    static int RunWindow(RunPlan plan, Log log, SettingsStore settings)
+    static int RunWindow(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)
     {
         var options = plan.Options;
         WindowRunner.OpenWindow(log);
@@ -138,9 +163,10 @@ public static class SwishApp
                 ScreenshotPath = options.ScreenshotPath,
                 Replay = plan.Input.Replay,
                 Stopped = () => session.Error is not null,
+                StopRequested = () => stop.Requested,
             };
             bool screenshotOk = WindowRunner.Run(engine, renderer, input, run);
-            int code = Finish(log, engine, plan, session, engine.Time.FrameCount);
+            int code = Finish(log, engine, plan, session, engine.Time.FrameCount, stop);
             return screenshotOk || code == BadInputExitCode ? code : 1;
         }
         finally
@@ -155,7 +181,7 @@ public static class SwishApp
 
     static void LogStart(Log log, Engine engine, RunPlan plan, string mode)
     {
-        log.Info($"Swish {Version} starting ({mode}): seed {engine.Random.Seed}, data folder {plan.DataDir ?? "none"}, ads {plan.Options.Ads.ToString().ToLowerInvariant()}");
+        log.Info($"Swish {Version} starting ({mode}): seed {engine.Random.Seed}, data folder {plan.DataDir ?? "none (memory only)"}, ads {plan.Options.Ads.ToString().ToLowerInvariant()}");
         if (plan.Input.Replay is { } replay)
         {
             log.Info($"Replaying {plan.Options.ReplayPath} ({replay.FrameCount} frames, recorded with Swish {replay.GameVersion}); nothing is written to your settings");
@@ -166,22 +192,26 @@ public static class SwishApp
             log.Info($"Playing the script {script} ({plan.Input.Script!.Count} events)");
     }
 
-    static int Finish(Log log, Engine engine, RunPlan plan, RunSession session, long frames)
+    /// <summary>The one way a run ends, whether the window was closed, the frames ran out, the game quit or a stop signal came.</summary>
+    static int Finish(Log log, Engine engine, RunPlan plan, RunSession session, long frames, StopSignals stop)
     {
-        // The run is over: the recording asked for is written before anything else can fail.
+        if (stop.SignalName is { } signal) log.Info($"{signal} received; closing down");
+        // The game saves after every change; this catches anything set since, so no ending loses it.
+        if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
+        // The recording asked for is written before anything else can fail.
         session.WriteRecording(log);
-        if (plan.Options.DumpUi) UIDump.Write(engine, Console.Out);
+        if (plan.Options.DumpUi) ConsoleOutput.Line(UIDump.Describe(engine).TrimEnd('\n'));
         if (plan.Input.Replay is not null && plan.Options.Headless)
         {
             var score = engine.FindObjectOfType<PlaySession>()?.LastScore ?? 0;
-            Console.Out.WriteLine($"Final score: {score}");
+            ConsoleOutput.Line($"Final score: {score}");
         }
         log.Info(engine.ExceptionCount == 0
             ? $"Swish stopped after {frames} frames"
             : $"Swish stopped after {frames} frames; {engine.ExceptionCount} errors were logged");
         if (session.Error is { } error)
         {
-            Console.Error.WriteLine($"swish: {error}");
+            ConsoleOutput.Error($"swish: {error}");
             return BadInputExitCode;
         }
         return engine.ExceptionCount == 0 ? 0 : 1;

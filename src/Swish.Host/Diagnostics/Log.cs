@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security;
 using System.Text;
 
@@ -16,7 +17,10 @@ public enum LogLevel
 /// <summary>One event in the debug log, with the message exactly as it was given.</summary>
 public readonly record struct LogLine(LogLevel Level, string Message);
 
-/// <summary>The debug log: one plain text line per event, kept in memory and copied to the console and a file.</summary>
+/// <summary>
+/// The debug log: one plain text line per event, kept in memory and copied to the console and a file.
+/// Memory keeps each message exactly as given; the console and the file get it behind a time stamp.
+/// </summary>
 public sealed class Log : IDisposable
 {
     /// <summary>Name of this run's log file inside the data folder.</summary>
@@ -27,12 +31,17 @@ public sealed class Log : IDisposable
 
     private const string ErrorPrefix = "ERROR ";
 
+    /// <summary>How each console and file line starts: local time to the millisecond, so a player's report lines up with what they saw.</summary>
+    public const string TimeStampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
     // Without a BOM so the file reads cleanly with grep/tail.
     private static readonly UTF8Encoding Utf8NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object _gate = new();
     private readonly List<LogLine> _lines = new();
-    private readonly TextWriter? _console;
+    private readonly Func<DateTime> _clock = static () => DateTime.Now;
+    private TextWriter? _console;
+    private TextWriter? _errorConsole;
     private StreamWriter? _file;
 
     /// <summary>A memory-only log, for tests and tools.</summary>
@@ -40,9 +49,11 @@ public sealed class Log : IDisposable
     {
     }
 
-    private Log(TextWriter? console)
+    private Log(TextWriter? console, TextWriter? errorConsole, Func<DateTime> clock)
     {
         _console = console;
+        _errorConsole = errorConsole;
+        _clock = clock;
     }
 
     /// <summary>Raised after each line is recorded, on the thread that wrote it.</summary>
@@ -63,13 +74,31 @@ public sealed class Log : IDisposable
         }
     }
 
-    /// <summary>The game's log: memory, optionally stdout, and <c>player.log</c> in <paramref name="dataDir"/> when given.</summary>
-    public static Log Create(string? dataDir, bool console) => Create(dataDir, console ? Console.Out : null);
+    /// <summary>
+    /// The game's log: memory, optionally the console, and <c>player.log</c> in <paramref name="dataDir"/> when given.
+    /// On the console every line goes to stdout and errors also to stderr, unless both lead to the same place
+    /// (a terminal, or <c>2&gt;&amp;1</c>), where that would show each error twice. A stream the caller closed is left alone.
+    /// </summary>
+    public static Log Create(string? dataDir, bool console)
+    {
+        if (!console)
+        {
+            return Create(dataDir, null, null, static () => DateTime.Now);
+        }
+
+        var output = StandardStreams.IsGiven(1) ? Console.Out : null;
+        var error = StandardStreams.IsGiven(2) && !(output is not null && StandardStreams.ShareATarget()) ? Console.Error : null;
+        return Create(dataDir, output, error, static () => DateTime.Now);
+    }
 
     /// <summary>As <see cref="Create(string?, bool)"/> with the console replaced by any writer, so tests need not touch the real stdout.</summary>
-    internal static Log Create(string? dataDir, TextWriter? console)
+    internal static Log Create(string? dataDir, TextWriter? console) => Create(dataDir, console, null, static () => DateTime.Now);
+
+    /// <summary>As <see cref="Create(string?, bool)"/> with both console streams and the time-stamp clock supplied by the caller.</summary>
+    internal static Log Create(string? dataDir, TextWriter? console, TextWriter? errorConsole, Func<DateTime> clock)
     {
-        var log = new Log(console);
+        ArgumentNullException.ThrowIfNull(clock);
+        var log = new Log(console, errorConsole, clock);
         if (dataDir is not null)
         {
             log.OpenFile(dataDir);
@@ -155,19 +184,20 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _lines.Add(line);
-            if (_console is not null || _file is not null)
+            var toErrorConsole = level == LogLevel.Error ? _errorConsole : null;
+            if (_console is not null || toErrorConsole is not null || _file is not null)
             {
-                var text = Format(line);
-                if (_console is not null)
+                var text = Format(line, _clock());
+                if (_console is not null && !TryWriteLine(_console, text))
                 {
-                    try
-                    {
-                        _console.WriteLine(text);
-                    }
-                    catch (Exception e) when (e is IOException or ObjectDisposedException)
-                    {
-                        // A closed or broken stdout must not take the game down; the file and memory still have the line.
-                    }
+                    // A closed or broken stdout (`swish >&-`, a terminal that went away) must not take the game down,
+                    // nor cost an exception on every later line; the file and memory still get them.
+                    _console = null;
+                }
+
+                if (toErrorConsole is not null && !TryWriteLine(toErrorConsole, text))
+                {
+                    _errorConsole = null;
                 }
 
                 if (_file is not null)
@@ -176,7 +206,7 @@ public sealed class Log : IDisposable
                     {
                         _file.WriteLine(text);
                     }
-                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
                     {
                         fileFailure = e;
                         failedPath = FilePath;
@@ -184,7 +214,7 @@ public sealed class Log : IDisposable
                         {
                             _file.Dispose();
                         }
-                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException)
+                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException or UnauthorizedAccessException)
                         {
                             // Already broken; nothing more to save.
                         }
@@ -204,8 +234,22 @@ public sealed class Log : IDisposable
         }
     }
 
+    // Any failure counts: a closed stdout surfaces as UnauthorizedAccessException ("Bad file descriptor"), not only as IOException.
+    private static bool TryWriteLine(TextWriter writer, string text)
+    {
+        try
+        {
+            writer.WriteLine(text);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
     // A message with line breaks would otherwise look like several events to anyone reading or grepping the file.
-    private static string Format(LogLine line)
+    private static string Format(LogLine line, DateTime time)
     {
         var message = line.Message;
         if (message.AsSpan().IndexOfAny('\r', '\n') >= 0)
@@ -213,7 +257,8 @@ public sealed class Log : IDisposable
             message = message.Replace("\r", "\\r", StringComparison.Ordinal).Replace("\n", "\\n", StringComparison.Ordinal);
         }
 
-        return line.Level == LogLevel.Error ? ErrorPrefix + message : message;
+        var stamp = time.ToString(TimeStampFormat, CultureInfo.InvariantCulture);
+        return line.Level == LogLevel.Error ? $"{stamp} {ErrorPrefix}{message}" : $"{stamp} {message}";
     }
 
     private static bool IsIoFailure(Exception e) =>

@@ -25,6 +25,7 @@ public sealed class SettingsStore
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly Log _log;
+    private bool _unsaved;
 
     private SettingsStore(string? filePath, Log log)
     {
@@ -35,14 +36,30 @@ public sealed class SettingsStore
     /// <summary>Full path of the settings file, or null when settings live in memory only.</summary>
     public string? FilePath { get; }
 
+    /// <summary>True when a value was set or deleted since the last successful <see cref="Save"/> (always false in memory only).</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _unsaved && FilePath is not null;
+            }
+        }
+    }
+
     /// <summary>Opens (creating the folder if needed) the store in <paramref name="dataDir"/>; null keeps it in memory only.</summary>
     public static SettingsStore Open(string? dataDir, Log log) => Open(dataDir, log, static () => DateTime.Now);
 
     /// <summary>As <see cref="Open(string?, Log)"/> with the clock that names kept-aside files supplied by the caller.</summary>
-    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock)
+    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock) => Open(dataDir, log, clock, File.ReadAllBytes);
+
+    /// <summary>As <see cref="Open(string?, Log, Func{DateTime})"/> with the file read by <paramref name="readFile"/>, so tests can make it fail.</summary>
+    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock, Func<string, byte[]> readFile)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(readFile);
         if (dataDir is null)
         {
             return new SettingsStore(null, log);
@@ -61,8 +78,7 @@ public sealed class SettingsStore
         }
 
         var store = new SettingsStore(path, log);
-        store.Load(clock);
-        return store;
+        return store.Load(clock, readFile) ? store : new SettingsStore(null, log);
     }
 
     /// <summary>
@@ -80,20 +96,33 @@ public sealed class SettingsStore
     /// <summary>
     /// A store in memory only, holding the values of <paramref name="json"/> (as <see cref="ToJson"/>
     /// writes it); null, with the reason in <paramref name="problem"/>, when the text is not settings.
+    /// A value of the wrong kind is left at its default with an error line naming its key.
     /// </summary>
     public static SettingsStore? FromJson(string json, Log log, out string? problem)
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(log);
         var store = new SettingsStore(null, log);
-        problem = Parse(StrictUtf8.GetBytes(json), store._ints, store._strings);
-        return problem is null ? store : null;
+        var badValues = new List<string>();
+        problem = Parse(StrictUtf8.GetBytes(json), store._ints, store._strings, badValues);
+        if (problem is not null) return null;
+        // As with the file: a bad value costs only its own key.
+        foreach (var bad in badValues) log.Error($"Settings snapshot: {bad}.");
+        return store;
     }
 
     /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>SWISH_DATA_DIR</c>, else <c>$XDG_DATA_HOME/swish</c>, else <c>$HOME/.local/share/swish</c>.</summary>
-    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env)
+    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env) => ResolveDataDir(cliDataDir, env, out _);
+
+    /// <summary>
+    /// As <see cref="ResolveDataDir(string?, IDictionary{string, string?})"/>; when the environment names no home at all,
+    /// the answer is a fresh private folder under the system's temporary folder and <paramref name="warning"/> says so
+    /// (it is null otherwise).
+    /// </summary>
+    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env, out string? warning)
     {
         ArgumentNullException.ThrowIfNull(env);
+        warning = null;
         if (!string.IsNullOrWhiteSpace(cliDataDir))
         {
             return cliDataDir;
@@ -110,7 +139,8 @@ public sealed class SettingsStore
             return Path.Combine(xdg, "swish");
         }
 
-        if (Get(env, "HOME") is { } home)
+        // Held to the same rule: a relative home would put the files wherever the game happened to be started.
+        if (Get(env, "HOME") is { } home && Path.IsPathFullyQualified(home))
         {
             return Path.Combine(home, ".local", "share", "swish");
         }
@@ -121,7 +151,21 @@ public sealed class SettingsStore
             return Path.Combine(localAppData, "swish");
         }
 
-        return Path.Combine(AppContext.BaseDirectory, "swish-data");
+        // Never beside the program: that folder may be shared, read-only, or replaced by the next update. A fresh folder
+        // of our own (readable by this user only) cannot be one another user prepared in the shared temporary folder.
+        const string advice = "set HOME, XDG_DATA_HOME or SWISH_DATA_DIR, or pass --data-dir, to keep them between runs";
+        try
+        {
+            var temporary = Directory.CreateTempSubdirectory("swish-").FullName;
+            warning = $"Neither HOME nor XDG_DATA_HOME is set; settings and the log go to the temporary folder '{temporary}' for this run only ({advice}).";
+            return temporary;
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            var temporary = Path.Combine(Path.GetTempPath(), "swish-data");
+            warning = $"Neither HOME nor XDG_DATA_HOME is set, and no private temporary folder could be made ({e.Message}); trying '{temporary}' ({advice}).";
+            return temporary;
+        }
     }
 
     /// <summary>The int stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
@@ -141,6 +185,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             _ints[key] = value;
+            _unsaved = true;
         }
     }
 
@@ -162,6 +207,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             _strings[key] = value;
+            _unsaved = true;
         }
     }
 
@@ -181,8 +227,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
-            _ints.Remove(key);
-            _strings.Remove(key);
+            _unsaved |= _ints.Remove(key) | _strings.Remove(key);
         }
     }
 
@@ -198,6 +243,7 @@ public sealed class SettingsStore
         lock (_gate)
         {
             bytes = Serialize();
+            _unsaved = false;
         }
 
         // Two saves racing on the same temp file could otherwise publish a mix of both.
@@ -218,13 +264,19 @@ public sealed class SettingsStore
             }
             catch (Exception e) when (IsIoFailure(e))
             {
+                lock (_gate)
+                {
+                    _unsaved = true;
+                }
+
                 TryDelete(tempPath);
                 _log.Error($"Settings could not be saved to '{FilePath}' ({e.Message}); the current values stay in memory.");
             }
         }
     }
 
-    private void Load(Func<DateTime> clock)
+    /// <summary>Reads the file into memory; false when it exists but cannot be read, so this run must not write over it.</summary>
+    private bool Load(Func<DateTime> clock, Func<string, byte[]> readFile)
     {
         var path = FilePath!;
         byte[] bytes;
@@ -232,27 +284,31 @@ public sealed class SettingsStore
         {
             if (!File.Exists(path))
             {
-                return;
+                return true;
             }
 
-            bytes = File.ReadAllBytes(path);
+            bytes = readFile(path);
         }
         catch (Exception e) when (IsIoFailure(e))
         {
-            KeepAside(path, $"cannot be read ({e.Message})", clock);
-            return;
+            // Unreadable is not corrupt: the values in it may all be fine (a wrong owner, a permission, a flaky disk),
+            // so it stays where it is, and this run neither moves it nor saves over it.
+            _log.Error($"Settings file '{path}' cannot be read ({e.Message}); it is left as it is, and this run uses default settings in memory only.");
+            return false;
         }
 
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
         var strings = new Dictionary<string, string>(StringComparer.Ordinal);
-        var problem = Parse(bytes, ints, strings);
+        var badValues = new List<string>();
+        var problem = Parse(bytes, ints, strings, badValues);
         if (problem is not null)
         {
             KeepAside(path, problem, clock);
-            return;
+            return true;
         }
 
         // Only a fully read file replaces the defaults; half a file would mix old values with defaults.
+        // A single bad value is not half a file: its key is left out, so whoever reads it gets their default.
         lock (_gate)
         {
             foreach (var (key, value) in ints)
@@ -265,9 +321,41 @@ public sealed class SettingsStore
                 _strings[key] = value;
             }
         }
+
+        if (badValues.Count > 0)
+        {
+            foreach (var bad in badValues)
+            {
+                _log.Error($"Settings file '{path}': {bad}.");
+            }
+
+            var (keptAs, moveProblem) = MoveAside(path, clock);
+            var values = badValues.Count == 1 ? "1 bad value" : $"{badValues.Count} bad values";
+            _log.Error(keptAs is not null
+                ? $"Settings file '{path}' had {values}; kept the original aside as '{Path.GetFileName(keptAs)}' and kept every other setting."
+                : $"Settings file '{path}' had {values}; the original could not be kept aside ({moveProblem}); every other setting is kept.");
+
+            // Written back at once, so the good values stay on disk even if this run never saves, and the next start
+            // does not trip over the same value again.
+            if (keptAs is not null)
+            {
+                Save();
+            }
+        }
+
+        return true;
     }
 
     private void KeepAside(string path, string reason, Func<DateTime> clock)
+    {
+        var (keptAs, moveProblem) = MoveAside(path, clock);
+        _log.Error(keptAs is not null
+            ? $"Settings file '{path}' {reason}; kept it aside as '{Path.GetFileName(keptAs)}' and started from defaults."
+            : $"Settings file '{path}' {reason}; it could not be kept aside ({moveProblem}) and settings start from defaults.");
+    }
+
+    /// <summary>Moves the file to a free <c>.corrupt-</c> name; returns that path, or null and why not.</summary>
+    private static (string? KeptAs, string? Problem) MoveAside(string path, Func<DateTime> clock)
     {
         var stem = path + CorruptInfix + clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string? keptAs = null;
@@ -297,13 +385,14 @@ public sealed class SettingsStore
             }
         }
 
-        _log.Error(keptAs is not null
-            ? $"Settings file '{path}' {reason}; kept it aside as '{Path.GetFileName(keptAs)}' and started from defaults."
-            : $"Settings file '{path}' {reason}; it could not be kept aside ({moveProblem ?? "no free name"}) and settings start from defaults.");
+        return (keptAs, keptAs is null ? moveProblem ?? "no free name" : null);
     }
 
-    /// <summary>Reads the file into the two maps; returns why it is unusable, or null when it is fine.</summary>
-    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings)
+    /// <summary>
+    /// Reads the file into the two maps; returns why it is unusable as a whole, or null when it can be used. A value of
+    /// the wrong kind spoils only its own key (or section): it is left out of the maps and described in <paramref name="badValues"/>.
+    /// </summary>
+    private static string? Parse(byte[] bytes, Dictionary<string, int> ints, Dictionary<string, string> strings, List<string>? badValues = null)
     {
         ReadOnlySpan<byte> data = bytes;
         if (data.StartsWith("\uFEFF"u8))
@@ -349,19 +438,27 @@ public sealed class SettingsStore
                     case "ints":
                         if (reader.TokenType != JsonTokenType.StartObject)
                         {
-                            return "has an \"ints\" section that is not an object";
+                            badValues?.Add($"the \"ints\" section is {Describe(ref reader)}, not an object, so every whole-number setting falls back to its default");
+                            reader.Skip();
+                            break;
                         }
 
                         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                         {
                             var key = ReadText(ref reader);
                             reader.Read();
-                            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var number))
+                            if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var number))
                             {
-                                return $"has a non-int value for int key {Quote(key)}";
+                                ints[key] = number;
+                                continue;
                             }
 
-                            ints[key] = number;
+                            var wanted = reader.TokenType == JsonTokenType.Number && IsWholeNumber(reader.ValueSpan)
+                                ? "a whole number from -2147483648 to 2147483647"
+                                : "a whole number";
+                            badValues?.Add($"{Quote(key)} is {Describe(ref reader)}, not {wanted}, so it falls back to its default");
+                            ints.Remove(key);
+                            reader.Skip();
                         }
 
                         break;
@@ -369,19 +466,24 @@ public sealed class SettingsStore
                     case "strings":
                         if (reader.TokenType != JsonTokenType.StartObject)
                         {
-                            return "has a \"strings\" section that is not an object";
+                            badValues?.Add($"the \"strings\" section is {Describe(ref reader)}, not an object, so every text setting falls back to its default");
+                            reader.Skip();
+                            break;
                         }
 
                         while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
                         {
                             var key = ReadText(ref reader);
                             reader.Read();
-                            if (reader.TokenType != JsonTokenType.String)
+                            if (reader.TokenType == JsonTokenType.String)
                             {
-                                return $"has a non-string value for string key {Quote(key)}";
+                                strings[key] = ReadText(ref reader);
+                                continue;
                             }
 
-                            strings[key] = ReadText(ref reader);
+                            badValues?.Add($"{Quote(key)} is {Describe(ref reader)}, not text, so it falls back to its default");
+                            strings.Remove(key);
+                            reader.Skip();
                         }
 
                         break;
@@ -419,6 +521,22 @@ public sealed class SettingsStore
             return $"has a malformed string ({e.Message})";
         }
     }
+
+    /// <summary>The value under the reader, as a player would recognise it in the file (cut short when long).</summary>
+    private static string Describe(ref Utf8JsonReader reader) => reader.TokenType switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.String => $"the text \"{Shorten(ReadText(ref reader))}\"",
+        JsonTokenType.True => "true",
+        JsonTokenType.False => "false",
+        JsonTokenType.Null => "null",
+        _ => Shorten(Encoding.ASCII.GetString(reader.ValueSpan)),
+    };
+
+    private static bool IsWholeNumber(ReadOnlySpan<byte> number) => number.IndexOfAny((byte)'.', (byte)'e', (byte)'E') < 0;
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..40] + "...";
 
     // System.Text.Json turns lone surrogates into U+FFFD both ways; escaping and unescaping ourselves keeps every .NET string exact
     // (a name cut to a length limit can end in half an emoji).

@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             log.Info("Sound is muted; the audio device stays closed.");
             return;
         }
+        AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
         if (!IsAvailable) log.Error("No audio device could be opened; the game runs without sound.");

@@ -120,6 +120,8 @@ internal static class WindowRunner
         public InputRecording? Replay { get; init; }
         /// <summary>Asked after every frame; true ends the run (a script that cannot go on).</summary>
         public Func<bool>? Stopped { get; init; }
+        /// <summary>Asked before every frame; true ends the run the way the close button does (a stop signal).</summary>
+        public Func<bool>? StopRequested { get; init; }
     }
 
     /// <summary>Game frames one drawn frame may catch up at the most; a longer stall is let go rather than run in a burst.</summary>
@@ -152,7 +154,7 @@ internal static class WindowRunner
         const int WarmUpFrames = 30;
         long drawBytes = 0, frameBytes = 0;
         int measured = 0, drawn = 0;
-        while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested && run.StopRequested?.Invoke() != true)
         {
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
             // The game may change its frame rate at any time.

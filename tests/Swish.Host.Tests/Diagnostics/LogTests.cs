@@ -1,4 +1,5 @@
 using System.Text;
+using System.Text.RegularExpressions;
 using Swish.Host.Diagnostics;
 using Swish.Host.Tests.Storage;
 
@@ -55,7 +56,7 @@ public sealed class LogTests : IDisposable
         Assert.False(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble), "no BOM expected");
         var lines = Encoding.UTF8.GetString(bytes).Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
         Assert.Equal(2, lines.Length);
-        Assert.Equal("Çaldı", lines[0]);
+        Assert.Equal("Çaldı", WithoutStamp(lines[0]));
         Assert.EndsWith("boom", lines[1]);
         Assert.Contains("ERROR", lines[1]);
         Assert.Equal(Path.Combine(_folder.Path, Log.FileName), log.FilePath);
@@ -75,7 +76,7 @@ public sealed class LogTests : IDisposable
         Assert.Equal(2, lines.Length);
         Assert.Contains("first", lines[0]);
         Assert.Contains("at Bar()", lines[0]);
-        Assert.Equal("next", lines[1]);
+        Assert.Equal("next", WithoutStamp(lines[1]));
     }
 
     [Fact]
@@ -92,7 +93,7 @@ public sealed class LogTests : IDisposable
         }
 
         Assert.Equal("last run\n", File.ReadAllText(previous));
-        Assert.Equal(["this run"], File.ReadAllLines(current));
+        Assert.Equal(["this run"], File.ReadAllLines(current).Select(WithoutStamp));
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class LogTests : IDisposable
             Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
         }
 
-        Assert.Equal(["hello"], File.ReadAllLines(Path.Combine(dataDir, Log.FileName)));
+        Assert.Equal(["hello"], File.ReadAllLines(Path.Combine(dataDir, Log.FileName)).Select(WithoutStamp));
         Assert.False(File.Exists(Path.Combine(dataDir, Log.PreviousFileName)));
     }
 
@@ -131,8 +132,8 @@ public sealed class LogTests : IDisposable
 
         var lines = console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
-        Assert.Equal("plain", lines[0]);
-        Assert.StartsWith("ERROR", lines[1]);
+        Assert.Equal("plain", WithoutStamp(lines[0]));
+        Assert.StartsWith("ERROR", WithoutStamp(lines[1]));
         Assert.EndsWith("bad", lines[1]);
         Assert.Equal("bad", log.Lines[1].Message);
     }
@@ -146,7 +147,7 @@ public sealed class LogTests : IDisposable
         log.Info("after");
 
         Assert.Equal(["before", "after"], log.Lines.Select(l => l.Message));
-        Assert.Equal(["before"], File.ReadAllLines(Path.Combine(_folder.Path, Log.FileName)));
+        Assert.Equal(["before"], File.ReadAllLines(Path.Combine(_folder.Path, Log.FileName)).Select(WithoutStamp));
     }
 
     [Fact]
@@ -164,6 +165,85 @@ public sealed class LogTests : IDisposable
         Assert.Equal(1600, log.Lines.Count);
         Assert.Equal(1600, log.Lines.Select(l => l.Message).Distinct().Count());
         Assert.Equal(1600, ReadAllLinesShared(Path.Combine(_folder.Path, Log.FileName)).Length);
+    }
+
+    [Fact]
+    public void Console_and_file_lines_start_with_a_time_stamp_while_memory_keeps_the_plain_message()
+    {
+        var console = new StringWriter();
+        var now = new DateTime(2024, 3, 9, 14, 5, 7, 250);
+        using (var log = Log.Create(_folder.Path, console, null, () => now))
+        {
+            log.Info("Spawn combination 3");
+            now = now.AddMilliseconds(1_001);
+            log.Error("boom");
+            Assert.Equal([new(LogLevel.Information, "Spawn combination 3"), new LogLine(LogLevel.Error, "boom")], log.Lines);
+        }
+
+        string[] expected = ["2024-03-09 14:05:07.250 Spawn combination 3", "2024-03-09 14:05:08.251 ERROR boom"];
+        Assert.Equal(expected, File.ReadAllLines(Path.Combine(_folder.Path, Log.FileName)));
+        Assert.Equal(expected, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void Errors_go_to_the_error_stream_as_well_and_normal_lines_do_not()
+    {
+        var console = new StringWriter();
+        var errors = new StringWriter();
+        using var log = Log.Create(null, console, errors, () => new DateTime(2024, 3, 9, 14, 5, 7));
+        log.Info("plain");
+        log.Error("bad");
+        log.Info("more");
+
+        Assert.Equal(["2024-03-09 14:05:07.000 ERROR bad"], errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(3, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries).Length);
+    }
+
+    public static TheoryData<string> ConsoleFailures => new() { "closed stdout", "broken pipe", "disposed writer" };
+
+    [Theory]
+    [MemberData(nameof(ConsoleFailures))]
+    public void A_console_that_fails_never_stops_the_log_and_is_not_tried_again(string failure)
+    {
+        // What .NET throws for `swish >&-` is UnauthorizedAccessException wrapping "Bad file descriptor".
+        Exception fault = failure switch
+        {
+            "closed stdout" => new UnauthorizedAccessException("Access to the path is denied.", new IOException("Bad file descriptor")),
+            "broken pipe" => new IOException("Broken pipe"),
+            _ => new ObjectDisposedException("stdout"),
+        };
+        var console = new FailingWriter(fault);
+        var errors = new FailingWriter(fault);
+        using var log = Log.Create(_folder.Path, console, errors, () => DateTime.Now);
+
+        log.Info("one");
+        log.Error("two");
+        log.Error("three");
+
+        Assert.Equal(["one", "two", "three"], log.Lines.Select(l => l.Message));
+        Assert.Equal(["one", "two", "three"], File.ReadAllLines(Path.Combine(_folder.Path, Log.FileName)).Select(l => WithoutStamp(l).Replace("ERROR ", "")));
+        Assert.Equal(1, console.Attempts);
+        Assert.Equal(1, errors.Attempts);
+    }
+
+    private sealed class FailingWriter(Exception fault) : TextWriter
+    {
+        public int Attempts { get; private set; }
+
+        public override Encoding Encoding => Encoding.UTF8;
+
+        public override void WriteLine(string? value)
+        {
+            Attempts++;
+            throw fault;
+        }
+    }
+
+    private static string WithoutStamp(string line)
+    {
+        var match = Regex.Match(line, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} (.*)$");
+        Assert.True(match.Success, $"no time stamp at the start of '{line}'");
+        return match.Groups[1].Value;
     }
 
     private static byte[] ReadShared(string path)

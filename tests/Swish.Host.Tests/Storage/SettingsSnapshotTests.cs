@@ -34,10 +34,22 @@ public class SettingsSnapshotTests
     [InlineData("", "not valid JSON")]
     [InlineData("[1,2]", "not a JSON object")]
     [InlineData("{\"ints\":{}}", "no version")]
-    [InlineData("{\"version\":1,\"ints\":{\"a\":\"x\"}}", "non-int value")]
     public void A_damaged_snapshot_gives_no_store_and_says_why(string json, string why)
     {
         Assert.Null(SettingsStore.FromJson(json, new Log(), out var problem));
         Assert.Contains(why, problem);
+    }
+
+    [Fact]
+    public void A_bad_value_in_a_snapshot_costs_only_its_key_and_is_named_in_the_log()
+    {
+        var log = new Log();
+        var store = SettingsStore.FromJson("{\"version\":1,\"ints\":{\"bestScore\":\"x\",\"gamesPlayed\":4},\"strings\":{}}", log, out var problem);
+
+        Assert.Null(problem);
+        Assert.Equal(0, store!.GetInt("bestScore"));
+        Assert.Equal(4, store.GetInt("gamesPlayed"));
+        var error = Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("bestScore", error.Message);
     }
 }

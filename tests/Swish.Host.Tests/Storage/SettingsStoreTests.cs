@@ -132,6 +132,32 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Unsaved_changes_are_known_until_a_save_succeeds()
+    {
+        var dataDir = _folder.Combine("swish");
+        var store = SettingsStore.Open(dataDir, _log);
+        Assert.False(store.HasUnsavedChanges);
+
+        store.SetInt("best", 1);
+        Assert.True(store.HasUnsavedChanges);
+        store.Save();
+        Assert.False(store.HasUnsavedChanges);
+
+        store.DeleteKey("missing");
+        Assert.False(store.HasUnsavedChanges);
+        store.SetString("name", "Ada");
+        File.WriteAllText(_folder.Combine("blocker"), "");
+        Directory.Delete(dataDir, recursive: true);
+        File.Move(_folder.Combine("blocker"), dataDir);
+        store.Save();
+        Assert.True(store.HasUnsavedChanges);
+
+        var memory = SettingsStore.Open(null, _log);
+        memory.SetInt("best", 2);
+        Assert.False(memory.HasUnsavedChanges);
+    }
+
+    [Fact]
     public void Memory_only_store_writes_nothing()
     {
         var store = SettingsStore.Open(null, _log);
@@ -163,10 +189,6 @@ public sealed class SettingsStoreTests : IDisposable
         { "garbage", Encoding.UTF8.GetBytes("this is not json") },
         { "cut off mid-write", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":4") },
         { "top level array", Encoding.UTF8.GetBytes("[1,2,3]") },
-        { "int too big", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":2147483648}}") },
-        { "fractional int", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":1.5}}") },
-        { "string in ints", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{\"best\":\"4\"}}") },
-        { "number in strings", Encoding.UTF8.GetBytes("{\"version\":1,\"strings\":{\"name\":4}}") },
         { "no version", Encoding.UTF8.GetBytes("{\"ints\":{\"best\":4}}") },
         { "future version", Encoding.UTF8.GetBytes("{\"version\":2,\"ints\":{\"best\":4}}") },
         { "trailing data", Encoding.UTF8.GetBytes("{\"version\":1}{\"version\":1}") },
@@ -196,6 +218,120 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save();
         Assert.Equal(9, SettingsStore.Open(_folder.Path, _log).GetInt("best"));
         Assert.Single(Errors);
+    }
+
+    // The rest of a realistic file; each case below spoils one more key in it.
+    private const string GoodInts = "\"soundOff\": 1, \"gamesPlayed\": 7";
+    private const string GoodStrings = "\"ballSkin\": \"BallSkin_3\", \"unlockedBallSkins\": \"BallSkin_1,BallSkin_3\"";
+
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        // section, the bad entry, its key
+        { "ints", "\"bestScore\": 2147483648", "bestScore" },
+        { "ints", "\"bestScore\": -2147483649", "bestScore" },
+        { "ints", "\"bestScore\": 1.5", "bestScore" },
+        { "ints", "\"bestScore\": \"12\"", "bestScore" },
+        { "ints", "\"bestScore\": true", "bestScore" },
+        { "ints", "\"bestScore\": null", "bestScore" },
+        { "ints", "\"bestScore\": [1, 2]", "bestScore" },
+        { "ints", "\"bestScore\": {\"value\": 3}", "bestScore" },
+        { "ints", "\"bestScore\": 40, \"bestScore\": \"40\"", "bestScore" },
+        { "strings", "\"lineSkin\": 4", "lineSkin" },
+        { "strings", "\"lineSkin\": null", "lineSkin" },
+        { "strings", "\"lineSkin\": [\"LineSkin_2\"]", "lineSkin" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_falls_back_alone_with_one_line_naming_it_and_the_original_kept_aside(string section, string entry, string key)
+    {
+        var ints = section == "ints" ? $"{GoodInts}, {entry}" : GoodInts;
+        var strings = section == "strings" ? $"{GoodStrings}, {entry}" : GoodStrings;
+        var original = Encoding.UTF8.GetBytes($"{{\"version\": 1, \"ints\": {{{ints}}}, \"strings\": {{{strings}}}}}");
+        File.WriteAllBytes(SettingsPath, original);
+
+        var store = SettingsStore.Open(_folder.Path, _log, () => new DateTime(2024, 3, 9, 14, 5, 7));
+
+        Assert.False(store.HasKey(key));
+        Assert.Equal(1, store.GetInt("soundOff"));
+        Assert.Equal(7, store.GetInt("gamesPlayed"));
+        Assert.Equal("BallSkin_3", store.GetString("ballSkin"));
+        Assert.Equal("BallSkin_1,BallSkin_3", store.GetString("unlockedBallSkins"));
+        Assert.Single(Errors, e => e.Message.Contains($"'{key}'") && e.Message.Contains("default"));
+        Assert.Equal(original, File.ReadAllBytes(SettingsPath + ".corrupt-20240309-140507"));
+
+        // The good values are on disk again at once, so the next start neither loses them nor complains again.
+        var errorsSoFar = Errors.Count();
+        var reopened = SettingsStore.Open(_folder.Path, _log);
+        Assert.Equal(7, reopened.GetInt("gamesPlayed"));
+        Assert.Equal("BallSkin_3", reopened.GetString("ballSkin"));
+        Assert.False(reopened.HasKey(key));
+        Assert.Equal(errorsSoFar, Errors.Count());
+    }
+
+    [Fact]
+    public void Several_bad_values_get_a_line_each_and_a_section_of_the_wrong_kind_spoils_only_itself()
+    {
+        File.WriteAllText(SettingsPath, "{\"version\": 1, \"ints\": \"oops\", \"strings\": {\"ballSkin\": 3, \"lineSkin\": \"LineSkin_2\", \"name\": false}}");
+
+        var store = SettingsStore.Open(_folder.Path, _log);
+
+        Assert.Equal("LineSkin_2", store.GetString("lineSkin"));
+        Assert.False(store.HasKey("ballSkin"));
+        Assert.False(store.HasKey("name"));
+        Assert.Single(Errors, e => e.Message.Contains("\"ints\" section"));
+        Assert.Single(Errors, e => e.Message.Contains("'ballSkin'"));
+        Assert.Single(Errors, e => e.Message.Contains("'name'"));
+        Assert.Single(Directory.GetFiles(_folder.Path, SettingsStore.FileName + ".corrupt-*"));
+    }
+
+    public static TheoryData<string> ReadFailures => new() { "permission", "disk" };
+
+    [Theory]
+    [MemberData(nameof(ReadFailures))]
+    public void An_unreadable_file_stays_where_it_is_and_the_run_keeps_defaults_in_memory(string failure)
+    {
+        var original = "{\"version\": 1, \"ints\": {\"bestScore\": 99}}";
+        File.WriteAllText(SettingsPath, original);
+        Exception fault = failure == "permission"
+            ? new UnauthorizedAccessException($"Access to the path '{SettingsPath}' is denied.")
+            : new IOException("Input/output error");
+
+        var store = SettingsStore.Open(_folder.Path, _log, () => DateTime.Now, _ => throw fault);
+        store.SetInt("bestScore", 3);
+        store.Save();
+
+        Assert.Null(store.FilePath);
+        Assert.Equal(3, store.GetInt("bestScore"));
+        var error = Assert.Single(Errors);
+        Assert.Contains(SettingsPath, error.Message);
+        Assert.Contains(fault.Message, error.Message);
+        Assert.Equal(original, File.ReadAllText(SettingsPath));
+        Assert.Equal([SettingsPath], Directory.GetFiles(_folder.Path));
+    }
+
+    [Fact]
+    public void A_file_without_read_permission_is_not_taken_for_corrupt()
+    {
+        if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+        {
+            // Root reads any file; the injected failures above cover the path.
+            return;
+        }
+
+        File.WriteAllText(SettingsPath, "{\"version\": 1, \"ints\": {\"bestScore\": 99}}");
+        File.SetUnixFileMode(SettingsPath, UnixFileMode.None);
+        try
+        {
+            var store = SettingsStore.Open(_folder.Path, _log);
+            Assert.Null(store.FilePath);
+            Assert.Single(Errors);
+            Assert.Equal([SettingsPath], Directory.GetFiles(_folder.Path));
+        }
+        finally
+        {
+            File.SetUnixFileMode(SettingsPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
     }
 
     [Fact]
@@ -346,6 +482,7 @@ public sealed class SettingsStoreTests : IDisposable
             { null, null, null, P("home"), null, P("home", ".local", "share", "swish") },
             { null, null, "", P("home"), null, P("home", ".local", "share", "swish") },
             { null, null, "relative/xdg", P("home"), null, P("home", ".local", "share", "swish") },
+            { null, null, null, "relative/home", P("appdata"), P("appdata", "swish") },
             { null, null, null, null, P("appdata"), P("appdata", "swish") },
         };
     }
@@ -363,14 +500,39 @@ public sealed class SettingsStoreTests : IDisposable
             ["PATH"] = "/usr/bin",
         };
 
-        Assert.Equal(expected, SettingsStore.ResolveDataDir(cli, env));
+        Assert.Equal(expected, SettingsStore.ResolveDataDir(cli, env, out var warning));
+        Assert.Null(warning);
     }
 
-    [Fact]
-    public void Data_dir_falls_back_somewhere_even_with_an_empty_environment()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("relative/home")]
+    public void Without_a_home_the_data_goes_to_a_fresh_private_temporary_folder_with_a_warning(string? home)
     {
-        var dir = SettingsStore.ResolveDataDir(null, new Dictionary<string, string?>());
-        Assert.True(Path.IsPathFullyQualified(dir));
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["PATH"] = "/usr/bin" };
+        var first = SettingsStore.ResolveDataDir(null, env, out var warning);
+        var second = SettingsStore.ResolveDataDir(null, env, out _);
+        try
+        {
+            Assert.True(Path.IsPathFullyQualified(first));
+            Assert.StartsWith(Path.GetFullPath(Path.GetTempPath()), first);
+            Assert.False(first.StartsWith(AppContext.BaseDirectory, StringComparison.Ordinal), $"{first} is beside the program");
+            Assert.NotEqual(first, second);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(first));
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(first));
+            }
+
+            Assert.NotNull(warning);
+            Assert.Contains(first, warning);
+            Assert.Contains("--data-dir", warning);
+        }
+        finally
+        {
+            Directory.Delete(first);
+            Directory.Delete(second);
+        }
     }
 
     private static bool CanCreateFileIn(string dir)

@@ -38,6 +38,125 @@ public sealed class ProcessRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData(">&-")]
+    [InlineData("<&- >&-")]
+    [InlineData(">&- 2>&-")]
+    public void A_closed_standard_stream_does_not_stop_the_game(string redirections)
+    {
+        if (!OperatingSystem.IsLinux()) return; // needs a POSIX shell
+        var data = Path.Combine(_dir, "data");
+        using var game = SwishProcess.Start(display: null, environment: null, redirections, "--headless", "--frames", "240", "--data-dir", data);
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Contains("stopped after 240 frames", File.ReadAllText(Path.Combine(data, Log.FileName)));
+    }
+
+    [Fact]
+    public void Console_lines_carry_a_time_stamp_and_errors_also_reach_standard_error()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "not json");
+        using var game = SwishProcess.Start(display: null, "--headless", "--frames", "10", "--data-dir", data);
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        var stamp = new System.Text.RegularExpressions.Regex(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ");
+        Assert.All(game.Lines, l => Assert.Matches(stamp, l));
+        Assert.All(File.ReadAllLines(Path.Combine(data, Log.FileName)), l => Assert.Matches(stamp, l));
+        var error = Assert.Single(game.Errors);
+        Assert.Matches(stamp, error);
+        Assert.Contains("ERROR Settings file", error);
+        Assert.Contains(error, game.Lines);
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_data_folder_leaves_the_first_ones_files_alone()
+    {
+        var data = Path.Combine(_dir, "data");
+        using var first = SwishProcess.Start(display: null, "--headless", "--frames", "100000000", "--seed", "1", "--data-dir", data);
+        // Once the settings are on disk, the first copy is well into its frames.
+        Assert.True(first.WaitUntil(_ => File.Exists(Path.Combine(data, "settings.json")), 120), first.Output);
+
+        // Headless: runs on memory only, and says so.
+        using (var headless = SwishProcess.Start(display: null, "--headless", "--frames", "240", "--data-dir", data))
+        {
+            Assert.True(headless.WaitForExit(120), headless.Output);
+            Assert.True(headless.ExitCode == 0, $"exit code {headless.ExitCode}:\n{headless.Output}");
+            Assert.Contains(headless.Errors, l => l.Contains("Another copy of Swish") && l.Contains("memory only"));
+            Assert.Contains(headless.Lines, l => l.Contains("data folder none (memory only)"));
+            Assert.Contains(headless.Lines, l => l.Contains("stopped after 240 frames"));
+        }
+
+        // With a window: says so and ends before opening one (so no display is needed to see it).
+        using (var windowed = SwishProcess.Start(display: null, "--frames", "5", "--mute", "--data-dir", data))
+        {
+            Assert.True(windowed.WaitForExit(60), windowed.Output);
+            Assert.Equal(1, windowed.ExitCode);
+            Assert.Contains(windowed.Errors, l => l.Contains("Another copy of Swish") && l.Contains("--data-dir"));
+            Assert.DoesNotContain(windowed.Lines, l => l.Contains("No window"));
+        }
+
+        Assert.False(File.Exists(Path.Combine(data, Log.PreviousFileName)), "the first copy's live log was rotated away");
+        Assert.Equal(new[] { "player.log", "settings.json", "swish.lock" }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
+        first.Signal("TERM");
+        Assert.True(first.WaitForExit(60), first.Output);
+        var log = File.ReadAllLines(Path.Combine(data, Log.FileName));
+        Assert.Contains("seed 1,", log[0]);
+        Assert.DoesNotContain(log, l => l.Contains("Another copy"));
+    }
+
+    [Theory]
+    [InlineData("TERM", "SIGTERM")]
+    [InlineData("INT", "SIGINT (Ctrl+C)")]
+    public void A_stop_signal_ends_the_run_the_clean_way(string signal, string logged)
+    {
+        if (!OperatingSystem.IsLinux()) return; // signals by name need kill(1)
+        // A shell's background job starts with SIGINT ignored, and the game inherits that; then there is nothing to test.
+        if (signal == "INT" && SignalIgnored(2)) return;
+        var data = Path.Combine(_dir, "data");
+        using var game = SwishProcess.Start(display: null, "--headless", "--frames", "100000000", "--data-dir", data);
+        Assert.True(game.WaitUntil(_ => File.Exists(Path.Combine(data, "settings.json")), 120), game.Output);
+
+        game.Signal(signal);
+
+        Assert.True(game.WaitForExit(60), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        var log = File.ReadAllLines(Path.Combine(data, Log.FileName));
+        Assert.Contains($"{logged} received; closing down", log[^2]);
+        Assert.Matches(@"Swish stopped after \d+ frames$", log[^1]);
+        Assert.NotEmpty(System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "settings.json"))).RootElement.GetProperty("ints").EnumerateObject());
+    }
+
+    static bool SignalIgnored(int number)
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (number - 1))) != 0;
+    }
+
+    [Fact]
+    public void Without_home_or_xdg_the_data_goes_to_a_temporary_folder_with_a_warning_and_never_beside_the_program()
+    {
+        var programFolder = Path.GetDirectoryName(Tools.SwishDll())!;
+        var before = Directory.GetFileSystemEntries(programFolder).ToHashSet();
+        var temp = Path.Combine(_dir, "tmp");
+        Directory.CreateDirectory(temp);
+        var env = new Dictionary<string, string?> { ["HOME"] = null, ["XDG_DATA_HOME"] = null, ["SWISH_DATA_DIR"] = null, ["TMPDIR"] = temp };
+        using var game = SwishProcess.Start(display: null, env, shellRedirections: null, "--headless", "--frames", "60");
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        var added = Directory.GetFileSystemEntries(programFolder).Where(e => !before.Contains(e)).ToArray();
+        foreach (var e in added) { try { Directory.Delete(e, recursive: true); } catch (IOException) { } }
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Empty(added);
+        var used = Assert.Single(Directory.GetDirectories(temp));
+        Assert.True(File.Exists(Path.Combine(used, Log.FileName)), game.Output);
+        var warning = Assert.Single(game.Errors);
+        Assert.Contains($"'{used}'", warning);
+        Assert.Contains("--data-dir", warning);
+    }
+
+    [Theory]
     [InlineData("--frames", "-3")]
     [InlineData("--ads", "maybe")]
     public void A_bad_value_exits_with_2_before_anything_starts(string option, string value)

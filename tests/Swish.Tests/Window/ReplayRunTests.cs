@@ -27,8 +27,7 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
         return game;
     }
 
-    static IEnumerable<string> PlayLines(SwishProcess p) =>
-        p.Lines.Where(l => l.StartsWith("Spawn combination") || l.StartsWith("Dunk ") || l.StartsWith("Game over"));
+    static IEnumerable<string> PlayLines(SwishProcess p) => LogText.PlayLines(p.Lines);
 
     [Fact]
     public void A_recorded_headless_game_replays_to_the_same_lines_writes_nothing_and_prints_the_score()
@@ -42,7 +41,7 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
         var before = Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc);
         // HOME points at an empty folder: a replay that wrote anywhere would leave something there.
         var home = Directory.CreateDirectory(Path.Combine(_dir, "home")).FullName;
-        using var replay = SwishProcess.StartWith(new() { ["HOME"] = home, ["SWISH_DATA_DIR"] = data, ["XDG_DATA_HOME"] = null }, "--headless", "--replay", rec);
+        using var replay = SwishProcess.Start(null, new Dictionary<string, string?> { ["HOME"] = home, ["SWISH_DATA_DIR"] = data, ["XDG_DATA_HOME"] = null }, null, "--headless", "--replay", rec);
         Assert.True(replay.WaitForExit(180), replay.Output);
 
         Assert.Equal(0, replay.ExitCode);

@@ -7,8 +7,7 @@ namespace Swish.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class ReplayWindowTests(VirtualDisplay display, ITestOutputHelper output) : WindowTestBase(display, output, "swish-replay-window-")
 {
-    static IEnumerable<string> PlayLines(SwishProcess p) =>
-        p.Lines.Where(l => l.StartsWith("Spawn combination") || l.StartsWith("Dunk ") || l.StartsWith("Game over"));
+    static IEnumerable<string> PlayLines(SwishProcess p) => LogText.PlayLines(p.Lines);
 
     string RecordHeadless(int frames)
     {
@@ -56,7 +55,7 @@ public sealed class ReplayWindowTests(VirtualDisplay display, ITestOutputHelper 
         var rec = RecordHeadless(6000);
 
         using var replay = SwishProcess.StartWindowed(display, _out.WriteLine, "--replay", rec, "--mute");
-        Assert.True(replay.WaitForLine(l => l.StartsWith("Spawn combination"), 60), replay.Output);
+        Assert.True(replay.WaitForLine(l => l.Contains("Spawn combination"), 60), replay.Output);
         var window = Tools.XDo(xdotool!, display, "search", "--pid", replay.Id.ToString(), "--name", "^Swish$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
         Assert.NotEqual("", window);
         Tools.XDo(xdotool!, display, "windowfocus", "--sync", window);

@@ -59,7 +59,7 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output)
             Assert.True(game.WaitForExit(120), "the game did not finish:\n" + game.Output);
             _out.WriteLine(game.Output);
             Assert.DoesNotContain(game.Lines, l => l.Contains("No audio device"));
-            Assert.Contains(game.Lines, l => l.StartsWith("Spawn combination", StringComparison.Ordinal));
+            Assert.Contains(game.Lines, l => l.Contains(" Spawn combination", StringComparison.Ordinal));
             Thread.Sleep(300);
         }
         finally

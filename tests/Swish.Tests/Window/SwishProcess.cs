@@ -19,23 +19,31 @@ internal sealed class SwishProcess : IDisposable
     }
 
     /// <summary>Starts <c>dotnet Swish.dll args</c>; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static SwishProcess Start(string? display, params string[] args) =>
-        StartWith(new Dictionary<string, string?> { ["DISPLAY"] = display }, args);
+    public static SwishProcess Start(string? display, params string[] args) => Start(display, null, null, args);
 
-    /// <summary>Starts <c>dotnet Swish.dll args</c> with these environment variables set, or removed where null (DISPLAY is removed unless given).</summary>
-    public static SwishProcess StartWith(Dictionary<string, string?> environment, params string[] args)
+    /// <summary>
+    /// As <see cref="Start(string?, string[])"/>, with <paramref name="environment"/> changes (null removes a
+    /// variable) and, when <paramref name="shellRedirections"/> is given (such as <c>"&gt;&amp;-"</c>), started
+    /// through the shell with those redirections, as a player's terminal would. The process id stays the game's.
+    /// </summary>
+    public static SwishProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(shellRedirections is null ? "dotnet" : "/bin/sh")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
+        if (shellRedirections is not null)
+        {
+            foreach (var a in new[] { "-c", $"exec \"$@\" {shellRedirections}", "sh", "dotnet" }) info.ArgumentList.Add(a);
+        }
         info.ArgumentList.Add(Tools.SwishDll());
         foreach (var a in args) info.ArgumentList.Add(a);
-        if (!environment.ContainsKey("DISPLAY")) info.Environment.Remove("DISPLAY");
-        foreach (var (name, value) in environment)
+        if (display is null) info.Environment.Remove("DISPLAY");
+        else info.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(name);
             else info.Environment[name] = value;
@@ -63,7 +71,8 @@ internal sealed class SwishProcess : IDisposable
 
     public IReadOnlyList<string> Lines { get { lock (_lines) return _lines.ToArray(); } }
     public string Output => string.Join('\n', Lines) + "\n--- stderr ---\n" + string.Join('\n', Errors);
-    IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
+    /// <summary>The lines the game wrote to standard error so far.</summary>
+    public IReadOnlyList<string> Errors { get { lock (_errors) return _errors.ToArray(); } }
 
     /// <summary>Waits for the process to end by itself; false if it was still running after <paramref name="seconds"/> (it is then killed).</summary>
     public bool WaitForExit(int seconds)
@@ -98,6 +107,13 @@ internal sealed class SwishProcess : IDisposable
         return condition(Lines);
     }
 
+    /// <summary>Sends a signal by its name (<c>TERM</c>, <c>INT</c>) the way <c>kill</c> does.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { UseShellExecute = false, ArgumentList = { "-s", name, Id.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
+        kill.WaitForExit(10_000);
+    }
+
     public void Kill()
     {
         try { if (!_process.HasExited) _process.Kill(entireProcessTree: true); }
@@ -110,4 +126,16 @@ internal sealed class SwishProcess : IDisposable
         Kill();
         _process.Dispose();
     }
+}
+
+/// <summary>Reading the game's console log, whose lines start with a time stamp.</summary>
+internal static class LogText
+{
+    /// <summary>The message of a console log line, without its time stamp.</summary>
+    public static string Message(string line) =>
+        System.Text.RegularExpressions.Regex.Replace(line, @"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} ", "");
+
+    /// <summary>The lines that tell what happened in the games: rounds, dunks and their scores, ends.</summary>
+    public static IEnumerable<string> PlayLines(IEnumerable<string> lines) =>
+        lines.Select(Message).Where(m => m.StartsWith("Spawn combination") || m.StartsWith("Dunk ") || m.StartsWith("Game over"));
 }
