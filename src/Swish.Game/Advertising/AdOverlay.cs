@@ -76,11 +76,15 @@ public sealed class AdOverlay : Renderer
         return Vector2.Distance(centre, topLeftPoint) <= radius + 12f * s;
     }
 
-    /// <summary>The banner strip (top-left origin window pixels); its height follows the window height.</summary>
-    public static HostRect BannerRect(float width, float height)
+    /// <summary>
+    /// The banner strip (top-left origin window pixels) along the bottom of the play field, its
+    /// height following the field's: it covers the same part of the field in every window shape.
+    /// </summary>
+    public static HostRect BannerRect(Host.Platform.Screen screen)
     {
-        float h = AdService.BannerHeight * height / ReferenceHeight;
-        return new HostRect(0, height - h, width, h);
+        var field = screen.Field;
+        float h = AdService.BannerHeight * field.Height / ReferenceHeight;
+        return new HostRect(field.X, screen.Height - field.Y - h, field.Width, h);
     }
 
     /// <inheritdoc />
@@ -89,27 +93,25 @@ public sealed class AdOverlay : Renderer
         var service = _service;
         if (service is null || !service.IsPresent) return;
         var surface = context.Surface;
-        if (service.BannerProduct is { } bannerProduct) DrawBanner(surface, bannerProduct);
+        if (service.BannerProduct is { } bannerProduct) DrawBanner(surface, BannerRect(Engine.Screen), bannerProduct);
         if (service.IsShowingFullScreenAd && service.ShownProduct is { } product) DrawFullScreen(surface, service, product);
     }
 
-    static void DrawBanner(IRenderer surface, AdProduct product)
+    static void DrawBanner(IRenderer surface, HostRect r, AdProduct product)
     {
-        float w = surface.Width, h = surface.Height;
-        var r = BannerRect(w, h);
         float s = r.Height / AdService.BannerHeight;
         surface.DrawRectangle(new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), BannerColor);
         surface.DrawRectangle(new Vector2(r.X, r.Y), new Vector2(r.Width, MathF.Max(1f, s)), Track);
 
-        var tagPos = new Vector2(10f * s, r.Y + (r.Height - 22f * s) / 2f);
+        var tagPos = new Vector2(r.X + 10f * s, r.Y + (r.Height - 22f * s) / 2f);
         RoundedBox(surface, tagPos, new Vector2(34f * s, 22f * s), TagColor, 6f * s);
         surface.DrawText(Font.DefaultBold, "Ad", tagPos + new Vector2(17f * s, 3f * s), 14f * s, TextAlign.Center, Ink);
 
-        surface.DrawCircle(new Vector2(66f * s, r.Y + r.Height / 2f), 13f * s, product.Accent);
-        float textX = 88f * s;
+        surface.DrawCircle(new Vector2(r.X + 66f * s, r.Y + r.Height / 2f), 13f * s, product.Accent);
+        float textX = r.X + 88f * s;
         float size = 16f * s;
         string line = product.BannerLine;
-        if (surface.MeasureText(null, line, size).X > w - textX - 8f * s) line = product.Name;
+        if (surface.MeasureText(null, line, size).X > r.XMax - textX - 8f * s) line = product.Name;
         surface.DrawText(null, line, new Vector2(textX, r.Y + (r.Height - size) / 2f), size, TextAlign.Left, Ink);
     }
 

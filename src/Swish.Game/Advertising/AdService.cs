@@ -129,7 +129,8 @@ public sealed class AdService : Component, IAdvertisingService
         root.AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = new Vector2(AdOverlay.ReferenceWidth, AdOverlay.ReferenceHeight);
-            c.MatchWidthOrHeight = 1f; // the banner's height follows the window height, as AdOverlay draws it
+            c.MatchWidthOrHeight = 1f; // the banner's height follows the field's height, as AdOverlay draws it
+            c.FitToField = true;
             c.SortingOrder = AdOverlay.OverlaySortingOrder;
         });
         _bannerBlocker = AddBlocker(root, "BannerBlocker", box =>

@@ -23,7 +23,9 @@ internal static class WindowRunner
 
     /// <summary>Opens the window (before the engine exists, since the audio and input backends need it).</summary>
     /// <exception cref="WindowUnavailableException">There is no display to open it on.</exception>
-    public static void OpenWindow(Log log)
+    /// <param name="size">Width and height asked for (<c>--window</c>), or null for the usual portrait size.</param>
+    /// <param name="fullscreen">Start in borderless fullscreen, as F11 gives.</param>
+    public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false)
     {
         // raylib crashes inside InitWindow when GLFW cannot reach a display, so ask the X server first.
         if (OperatingSystem.IsLinux() && X11DisplayProblem() is { } problem)
@@ -38,13 +40,16 @@ internal static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
 
         int monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = size is { } asked
+            ? (Math.Max(MinWidth, asked.Width), Math.Max(MinHeight, asked.Height))
+            : WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
         if (w != FallbackWidth || h != FallbackHeight)
         {
             Raylib.SetWindowSize(w, h);
             var origin = Raylib.GetMonitorPosition(monitor);
             Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
         }
+        if (fullscreen) Raylib.ToggleBorderlessWindowed();
         SetIcon(log);
         log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display");
     }

@@ -59,6 +59,12 @@ public sealed record SwishOptions
     /// <summary>Print the active UI elements when the run ends.</summary>
     public bool DumpUi { get; init; }
 
+    /// <summary>Window size asked for with <c>--window WxH</c>, or null for the usual portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>How many frames this run takes before it exits, or null for "until closed" (a replay or script sets its own end).</summary>
     public int? FrameLimit =>
         Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
@@ -160,6 +166,17 @@ public static class SwishCommandLine
             Description = "Feed input lines from FILE as if a player did them ('120 press Play', '300 down 0.5 0.6', ...).",
             HelpName = "FILE",
         };
+        var window = new Option<string?>("--window")
+        {
+            Description = "Open the window at this size in pixels, for example 1280x720 (at least 270x480).",
+            HelpName = "WxH",
+        };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 switches)." };
+        window.Validators.Add(r =>
+        {
+            if (TryGet(r, out string? text) && text is not null && ParseSize(text) is null)
+                r.AddError($"--window takes a size like 1280x720, got '{text}'.");
+        });
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the active UI elements (names, rectangles, texts) when the run ends." };
 
         frames.Validators.Add(r =>
@@ -180,7 +197,7 @@ public static class SwishCommandLine
         var root = new RootCommand("Swish: shoot balls up, draw strokes, dunk them through the hoops.")
         {
             screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
-            record, replay, script, dumpUi,
+            record, replay, script, dumpUi, window, fullscreen,
         };
         foreach (var file in new[] { record, replay, script })
         {
@@ -192,6 +209,8 @@ public static class SwishCommandLine
         }
         root.Validators.Add(r =>
         {
+            if (r.GetValue(headless) && (r.GetResult(window) is not null || r.GetValue(fullscreen)))
+                r.AddError("--window and --fullscreen need a window; they cannot be combined with --headless.");
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
             if (r.GetValue(showcase) && r.GetValue(testPattern))
@@ -236,9 +255,21 @@ public static class SwishCommandLine
             ReplayPath = p.GetValue(replay),
             ScriptPath = p.GetValue(script),
             DumpUi = p.GetValue(dumpUi),
+            WindowSize = p.GetValue(window) is { } size ? ParseSize(size) : null,
+            Fullscreen = p.GetValue(fullscreen),
         };
 
         return (root, Read);
+    }
+
+    /// <summary>"1280x720" as a size; null when it is not one (both sides 1 to 16384).</summary>
+    static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int w)) return null;
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)) return null;
+        return w is >= 1 and <= 16384 && h is >= 1 and <= 16384 ? (w, h) : null;
     }
 
     // A value that does not convert is reported by the parser itself; the checks here skip it.

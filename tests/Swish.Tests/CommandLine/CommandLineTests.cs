@@ -22,6 +22,7 @@ public class CommandLineTests
         { "--demo --record run.rec", new SwishOptions { Demo = true, RecordPath = "run.rec" } },
         { "--headless --replay best.rec --dump-ui", new SwishOptions { Headless = true, ReplayPath = "best.rec", DumpUi = true } },
         { "--script s.txt --record s.rec --frames 600", new SwishOptions { ScriptPath = "s.txt", RecordPath = "s.rec", Frames = 600 } },
+        { "--window 1280x720 --fullscreen", new SwishOptions { WindowSize = (1280, 720), Fullscreen = true } },
     };
 
     [Theory]
@@ -55,6 +56,9 @@ public class CommandLineTests
     [InlineData("--script s.txt --demo", "pick one")]
     [InlineData("--showcase --record a.rec", "work with the game")]
     [InlineData("--record", "--record")]
+    [InlineData("--window 1280", "a size like 1280x720")]
+    [InlineData("--window 0x100", "a size like 1280x720")]
+    [InlineData("--headless --window 600x800", "need a window")]
     public void Bad_lines_exit_with_2_and_say_what_is_wrong(string line, string inMessage)
     {
         var output = new StringWriter();
