@@ -4,7 +4,8 @@ namespace Swish.Bench;
 
 /// <summary>
 /// Entry point: pick benchmarks with BenchmarkDotNet's usual arguments, e.g. <c>--filter '*Physics*' --job short</c>;
-/// <c>game</c> runs the game-scene measurements through the headless runner instead.
+/// <c>game</c> runs the game-scene measurements through the headless runner instead; <c>soak [GAMES]</c> lets
+/// the attract mode play that many games (10,000 by default) over 20 seeds and checks every round ends.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,11 @@ public static class Program
         if (args is ["game"])
         {
             GameFrameMeasure.Run();
+            return;
+        }
+        if (args is ["soak", ..])
+        {
+            Environment.Exit(Soak.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10_000));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

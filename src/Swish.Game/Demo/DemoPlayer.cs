@@ -1,7 +1,9 @@
 using System.Numerics;
+using Swish.Game.Advertising;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Scenes;
 using Swish.Host.Core;
+using Swish.Host.Input;
 using Swish.Host.Presentation;
 using Swish.Host.UI;
 
@@ -12,21 +14,30 @@ namespace Swish.Game.Demo;
 /// a game can be watched and photographed. It handles the opening rounds' one ball and one hoop:
 /// when the ball has climbed past the height where it will be caught, it draws a ramp under the
 /// ball's fall line towards the hoop and a short wall beyond the hoop; anything else it lets fall.
-/// It lingers on the revive offer and the game-over panel, then moves on.
+/// It lingers on the revive offer and the game-over panel, then moves on, and closes an
+/// advertisement as soon as it may be closed.
 /// </summary>
 public sealed class DemoPlayer : Component
 {
-    // Pointer steps in field fractions, one a frame; a tap is a press and a release in the same frame.
+    // Input steps, one a frame, fed before the frame reads its input: pointer steps in field
+    // fractions (a tap is a press and a release in the same frame), and the Escape key.
     readonly Queue<(Step Kind, Vector2 Field)> _script = new();
     Ball? _plannedFor;
     float _idle;
 
-    enum Step { Move, Press, Release, Tap }
+    enum Step { Move, Press, Release, Tap, Escape }
 
     /// <summary>Seconds it waits on each end-of-game panel.</summary>
     public float linger = 2.5f;
 
+    /// <summary>Game seconds every ball must lie still before the demo gives up on the round.</summary>
+    const float StuckSeconds = 3f;
+    float _stillFor;
+
+    AdService? _ads;
+
     protected override void OnCreated() => Engine.SurviveSceneLoads(SceneObject);
+    protected override void OnStart() => _ads = FindObjectOfType<AdService>();
     protected override void OnEnabled() => Engine.FrameStarting += Feed;
     protected override void OnDisabled() => Engine.FrameStarting -= Feed;
 
@@ -43,6 +54,7 @@ public sealed class DemoPlayer : Component
                 Input.PressPointerInField(field);
                 Input.ReleasePointerInField(field);
                 break;
+            case Step.Escape: Input.PressKey(Key.Escape); break;
             default: Input.MovePointerInField(field); break;
         }
     }
@@ -53,6 +65,17 @@ public sealed class DemoPlayer : Component
         if (h is null || !h.GameManager.IsPresent) return;
         _idle += Time.UnscaledDeltaTime;
         if (_script.Count > 0) return;
+
+        // A full-screen advertisement takes every press: close it, as a player would, once it lets us.
+        if (_ads is { IsShowingFullScreenAd: true } ads)
+        {
+            if (ads.CanCloseShownAd && _idle > 0.5f)
+            {
+                _script.Enqueue((Step.Escape, default));
+                _idle = 0;
+            }
+            return;
+        }
 
         if (h.MenuPanel.ActiveSelf)
         {
@@ -71,6 +94,34 @@ public sealed class DemoPlayer : Component
         }
         _idle = 0;
         Plan(h.GameManager);
+        SpendIfStuck(h.GameManager);
+    }
+
+    /// <summary>
+    /// A ball that comes to rest on a stroke neither scores nor leaves, and the game only calls the
+    /// round lost once its strokes are spent. A player who sees that draws the rest of the budget
+    /// and lets the round end; so does the demo, after the balls have lain still a while.
+    /// </summary>
+    void SpendIfStuck(GameManager g)
+    {
+        bool anyBall = false, allStill = true;
+        foreach (var ball in g.balls)
+        {
+            if (!ball.Present()) continue;
+            anyBall = true;
+            if (ball.Speed > 0.001f) allStill = false;
+        }
+        _stillFor = anyBall && allStill && GameManager.canDraw ? _stillFor + Time.DeltaTime : 0;
+        if (_stillFor < StuckSeconds || _script.Count > 0 || Engine.MainCamera is not { } camera) return;
+        _stillFor = 0;
+        var counter = g.drawingCounter;
+        int left = counter.numberOfDrawings - counter.drawingsUsed;
+        // Short strokes along the top of the field, clear of anything lying below.
+        for (int i = 0; i < left; i++)
+        {
+            float x = -3f + 2f * i;
+            Stroke(camera, new Vector2(x, 7f), new Vector2(x + 1.2f, 7f), 0.25f);
+        }
     }
 
     /// <summary>Taps a button where a player would, on its centre, through the pointer.</summary>
