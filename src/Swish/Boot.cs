@@ -3,6 +3,7 @@ using Swish.Diagnostics;
 using Swish.Game;
 using Swish.Game.Advertising;
 using Swish.Game.Content;
+using Swish.Game.Notifications;
 using Swish.Host.Core;
 
 namespace Swish;
@@ -16,14 +17,25 @@ public static class Boot
     /// <summary>Whether a run without --showcase or --test-pattern opens the game; until it does, the showcase opens.</summary>
     public static bool GameByDefault => true;
 
-    /// <summary>Registers content and loads the scene <paramref name="options"/> ask for.</summary>
-    public static void Start(Engine engine, SwishOptions options)
+    /// <summary>
+    /// Registers content and loads the scene <paramref name="options"/> ask for. The game's platform
+    /// layers keep their files in <paramref name="dataDir"/> (null: memory only) and post reminders
+    /// to <paramref name="desktop"/> where the desktop has a notification service.
+    /// </summary>
+    public static void Start(Engine engine, SwishOptions options, string? dataDir = null, IDesktopNotifier? desktop = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         if (!options.TestPattern && !options.Showcase && GameByDefault)
         {
-            SwishGame.Boot(engine, options.Ads);
+            var layers = new ServiceLayers
+            {
+                DataDir = dataDir,
+                Consent = options.Consent,
+                Notifications = options.Notifications,
+                DesktopNotifier = desktop,
+            };
+            SwishGame.Boot(engine, options.Ads, layers);
             if (options.Demo) engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
             return;
         }

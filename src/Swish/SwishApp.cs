@@ -41,7 +41,8 @@ public static class SwishApp
         var platform = new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(Environment.GetEnvironmentVariable));
         using var engine = new Engine(new EngineOptions { Log = log, Settings = settings, Seed = options.Seed, Platform = platform });
         LogStart(log, engine, options, dataDir, "headless");
-        Boot.Start(engine, options);
+        // A headless run draws any reminder itself rather than surprise the desktop.
+        Boot.Start(engine, options, dataDir);
         var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
         int frames = options.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
         int ran = 0;
@@ -58,6 +59,7 @@ public static class SwishApp
         WindowRunner.OpenWindow(log);
         RaylibRenderer? renderer = null;
         Engine? engine = null;
+        using var notifier = DBusDesktopNotifier.FromEnvironment(Environment.GetEnvironmentVariable);
         try
         {
             var audio = new RaylibAudioBackend(log, options.Mute);
@@ -74,7 +76,7 @@ public static class SwishApp
             LogStart(log, engine, options, dataDir, audio.IsAvailable ? "window" : "window, silent");
             renderer = new RaylibRenderer(log);
             var input = new RaylibInput(log, options.TraceInput);
-            Boot.Start(engine, options);
+            Boot.Start(engine, options, dataDir, notifier);
             bool screenshotOk = WindowRunner.Run(engine, renderer, input, options.FrameLimit, options.ScreenshotPath);
             int code = Finish(log, engine, (int)engine.Time.FrameCount);
             return screenshotOk ? code : 1;

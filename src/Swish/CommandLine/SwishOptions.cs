@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Swish.Game.Advertising;
+using Swish.Game.Consent;
+using Swish.Game.Notifications;
 
 namespace Swish.CommandLine;
 
@@ -47,6 +49,12 @@ public sealed record SwishOptions
     /// <summary>Draw the window backend's test pattern instead of a scene of the game.</summary>
     public bool TestPattern { get; init; }
 
+    /// <summary>How the consent layer answers (<c>--consent</c>).</summary>
+    public ConsentMode Consent { get; init; } = ConsentMode.Auto;
+
+    /// <summary>How the reminder is set up (<c>--notifications</c>).</summary>
+    public NotificationMode Notifications { get; init; } = NotificationMode.Normal;
+
     /// <summary>How many frames this run takes before it exits, or null for "until closed".</summary>
     public int? FrameLimit =>
         Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
@@ -62,6 +70,22 @@ public static class SwishCommandLine
     public const int UsageExitCode = 2;
 
     static readonly string[] AdsNames = ["test", "none", "flaky"];
+
+    static readonly Dictionary<string, ConsentMode> ConsentNames = new()
+    {
+        ["auto"] = ConsentMode.Auto,
+        ["required"] = ConsentMode.Required,
+        ["not-required"] = ConsentMode.NotRequired,
+        ["update-error"] = ConsentMode.UpdateError,
+        ["load-error"] = ConsentMode.LoadError,
+    };
+
+    static readonly Dictionary<string, NotificationMode> NotificationNames = new()
+    {
+        ["normal"] = NotificationMode.Normal,
+        ["test"] = NotificationMode.Test,
+        ["off"] = NotificationMode.Off,
+    };
 
     /// <summary>Parses <paramref name="args"/>; help returns 0, bad input returns 2, otherwise whatever <paramref name="run"/> returns.</summary>
     public static int Run(string[] args, Func<SwishOptions, int> run, TextWriter? output = null, TextWriter? error = null)
@@ -133,6 +157,20 @@ public static class SwishCommandLine
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release and every key." };
         var demo = new Option<bool>("--demo") { Description = "Let the game play itself (attract mode)." };
         var testPattern = new Option<bool>("--test-pattern") { Description = "Draw the renderer's test pattern (to check the window backend)." };
+        var consent = new Option<string>("--consent")
+        {
+            Description = "Consent layer: auto (ask on the first start, then keep the answer), required, not-required, update-error or load-error.",
+            HelpName = "auto|required|not-required|update-error|load-error",
+            DefaultValueFactory = _ => "auto",
+        };
+        consent.AcceptOnlyFromAmong([.. ConsentNames.Keys]);
+        var notifications = new Option<string>("--notifications")
+        {
+            Description = "Reminder: normal (hours after the last start), test (10 seconds after the start) or off (no reminder, no permission dialog).",
+            HelpName = "normal|test|off",
+            DefaultValueFactory = _ => "normal",
+        };
+        notifications.AcceptOnlyFromAmong([.. NotificationNames.Keys]);
 
         frames.Validators.Add(r =>
         {
@@ -153,6 +191,8 @@ public static class SwishCommandLine
         {
             screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
         };
+        root.Options.Add(consent);
+        root.Options.Add(notifications);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
@@ -174,6 +214,8 @@ public static class SwishCommandLine
             TraceInput = p.GetValue(traceInput),
             TestPattern = p.GetValue(testPattern),
             Demo = p.GetValue(demo),
+            Consent = ConsentNames[p.GetValue(consent) ?? "auto"],
+            Notifications = NotificationNames[p.GetValue(notifications) ?? "normal"],
         };
 
         return (root, Read);
