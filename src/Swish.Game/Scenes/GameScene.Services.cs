@@ -55,7 +55,11 @@ public static partial class GameScene
             n.desktop = layers.DesktopNotifier;
         });
 
-        h.Dialogs = canvas.AddComponent<DialogQueue>();
+        // With nothing that can ask at start-up there is nothing to wait for: the menu takes the first click.
+        bool mayAsk = layers.Consent != ConsentMode.NotRequired
+            || (s.NotificationsEnabled && layers.Notifications != NotificationMode.Off)
+            || (s.GamePromotionEnabled && layers.Promotion);
+        h.Dialogs = canvas.AddComponent<DialogQueue>(q => { if (!mayAsk) q.settleFrames = 0; });
         BuildLinks(e, h, s);
         BuildConsentDialog(e, canvas, h, s);
         BuildPermissionDialog(canvas, h);
