@@ -1,5 +1,7 @@
+using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Input;
+using Swish.Host.UI;
 
 namespace Swish.Game.Assets.Scripts;
 
@@ -10,6 +12,8 @@ namespace Swish.Game.Assets.Scripts;
 /// it alone (<see cref="TakesKeys"/>); its full-screen backdrop keeps the pointer from what lies
 /// under it. The start-up's panels ask within a few frames of each other, so for its first
 /// <see cref="settleFrames"/> frames the queue only collects them; then the most important comes first.
+/// Until then, and whenever a panel waits for its turn, an invisible guard over the canvas takes the
+/// pointer, so a click meant for the menu cannot start a game that a dialog then covers.
 /// </summary>
 public sealed class DialogQueue : Component
 {
@@ -28,6 +32,7 @@ public sealed class DialogQueue : Component
     readonly List<Entry> _waiting = new();
     long _settledFrame = long.MaxValue;
     Entry? _current;
+    SceneObject? _guard;
     long _openedFrame = -1;
     long _closedFrame = -1;
 
@@ -52,6 +57,7 @@ public sealed class DialogQueue : Component
         int at = _waiting.FindIndex(e => e.Priority < priority);
         _waiting.Insert(at < 0 ? _waiting.Count : at, new Entry(panel, onKey, priority));
         if (IsAlive && SceneObject.ActiveInHierarchy) TryOpenNext();
+        SyncGuard();
     }
 
     /// <summary>Takes <paramref name="panel"/> down (or out of the line); the next one comes up on a later frame.</summary>
@@ -63,16 +69,38 @@ public sealed class DialogQueue : Component
         _current = null;
         _closedFrame = Time.FrameCount;
         if (panel.Present()) panel.SetActive(false);
+        SyncGuard();
+    }
+
+    /// <summary>True while the guard takes the pointer.</summary>
+    public bool IsGuarding => _guard is { ActiveSelf: true };
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        _guard = Engine.CreateObject("DialogGuard", SceneObject);
+        _guard.AddComponent<LayoutBox>().FillParent();
+        _guard.AddComponent<Image>(i =>
+        {
+            i.Color = Color.Clear;
+            i.RaycastTarget = true;
+        });
+        SyncGuard();
     }
 
     /// <inheritdoc />
-    protected override void OnStart() => _settledFrame = Time.FrameCount + settleFrames;
+    protected override void OnStart()
+    {
+        _settledFrame = Time.FrameCount + settleFrames;
+        SyncGuard();
+    }
 
     /// <inheritdoc />
     protected override void OnUpdate()
     {
         if (_current is { } current && !current.Panel.Present()) _current = null;
         TryOpenNext();
+        SyncGuard();
         if (_current is not { } up || Time.FrameCount <= _openedFrame || up.OnKey is null) return;
         foreach (var key in Input.KeysPressed.ToArray())
         {
@@ -96,6 +124,14 @@ public sealed class DialogQueue : Component
         _openedFrame = Time.FrameCount;
         next.Panel.SetActive(true);
         next.Panel.SetAsLastSibling();
+    }
+
+    void SyncGuard()
+    {
+        if (!_guard.Present()) return;
+        bool guard = _current is null && (Time.FrameCount < _settledFrame || _waiting.Count > 0);
+        if (guard && !_guard!.ActiveSelf) _guard.SetAsLastSibling();
+        _guard!.SetActive(guard);
     }
 
     sealed record Entry(SceneObject Panel, Action<Key>? OnKey, int Priority);
