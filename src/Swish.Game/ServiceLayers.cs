@@ -28,9 +28,6 @@ public sealed record ServiceLayers
     /// <summary>Whether the cross-promotion may come up at all (its own switches still apply).</summary>
     public bool Promotion { get; init; } = true;
 
-    /// <summary>Every layer as the player meets it, kept in memory.</summary>
-    public static ServiceLayers Default { get; } = new();
-
     /// <summary>No dialog, no reminder and no promotion: for runs that are about play alone.</summary>
     public static ServiceLayers Quiet { get; } = new()
     {

@@ -223,6 +223,7 @@ public static partial class GameScene
     {
         var card = Box(panel, "Card", Center, position, size);
         AddImage(card, Card, Color.White, type: ImageType.Sliced);
+        card.AddComponent<ShrinkToFit>();
         return card;
     }
 

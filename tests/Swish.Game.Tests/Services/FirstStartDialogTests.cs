@@ -81,6 +81,35 @@ public class FirstStartDialogTests
     }
 
     [Fact]
+    public void The_dialogs_policy_link_opens_the_policy_page_and_leaves_the_question_open()
+    {
+        using var f = FirstStart();
+        f.Seconds(0.2f);
+
+        f.Click(f.Scene.ConsentPolicyButton);
+
+        var platform = (Host.Platform.RecordingPlatformServices)f.Engine.Platform;
+        Assert.Equal(["https://swish-studio.example/privacy/en"], platform.OpenedUrls);
+        Assert.True(Up(f, s => s.ConsentPanel));
+        Assert.Null(f.Scene.ConsentService.Choice);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 600)]
+    [InlineData(1600, 500)]
+    public void The_whole_dialog_stays_in_the_window_whatever_its_shape(int width, int height)
+    {
+        using var f = new GameFixture(width: width, height: height, layers: new ServiceLayers { Consent = ConsentMode.Auto, Promotion = false });
+        f.Seconds(0.2f);
+
+        var card = f.Scene.ConsentPanel.Children.Single(c => c.Name == "Card").GetComponent<Host.UI.LayoutBox>()!.ScreenRect;
+        Assert.True(card.X >= 0 && card.Y >= 0 && card.XMax <= width && card.YMax <= height, $"card {card} in a {width} x {height} window");
+        var close = f.Scene.ConsentCloseButton.SceneObject.GetComponent<Host.UI.LayoutBox>()!.ScreenRect;
+        Assert.True(close.YMax <= height && close.XMax <= width, $"close button {close} cut off");
+    }
+
+    [Fact]
     public void The_close_button_declines_too()
     {
         using var f = FirstStart();

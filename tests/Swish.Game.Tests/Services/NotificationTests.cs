@@ -259,6 +259,7 @@ public class NotificationTests
 
         var posted = Assert.Single(desktop.Posted);
         Assert.Equal(("Swish", "Come back", "Hoops are waiting"), (posted.AppName, posted.Title, posted.Body));
+        Assert.NotNull(posted.Icon);
         Assert.Same(bed.Engine.Resources.Load<PixelImage>("icon_1"), posted.Icon);
         Assert.False(bed.Notifications.GetComponent<ReminderToast>()!.IsShowing);
 

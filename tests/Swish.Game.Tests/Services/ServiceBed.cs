@@ -103,6 +103,7 @@ internal sealed class ServiceBed : IDisposable
             Platform = new RecordingPlatformServices(language),
         });
         Runner = new HeadlessRunner(Engine);
+        Content.GameContent.Register(Engine.Resources); // the reminder's icons
         Engine.AddScene(new SceneDefinition("Services", e =>
         {
             Consent = e.CreateObject("ConsentService").AddComponent<ConsentService>(c =>
