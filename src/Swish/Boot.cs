@@ -3,6 +3,7 @@ using Swish.Diagnostics;
 using Swish.Game;
 using Swish.Game.Advertising;
 using Swish.Game.Content;
+using Swish.Game.Notifications;
 using Swish.Host.Core;
 
 namespace Swish;
@@ -16,14 +17,18 @@ public static class Boot
     /// <summary>Whether a run without --showcase or --test-pattern opens the game; until it does, the showcase opens.</summary>
     public static bool GameByDefault => true;
 
-    /// <summary>Registers content and loads the scene <paramref name="options"/> ask for.</summary>
-    public static void Start(Engine engine, SwishOptions options)
+    /// <summary>
+    /// Registers content and loads the scene <paramref name="options"/> ask for, with the game's
+    /// platform layers (consent, reminders, promotion) set up as <paramref name="layers"/> say
+    /// (none that asks or shows anything when not given).
+    /// </summary>
+    public static void Start(Engine engine, SwishOptions options, ServiceLayers? layers = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         if (!options.TestPattern && !options.Showcase && GameByDefault)
         {
-            SwishGame.Boot(engine, options.Ads);
+            SwishGame.Boot(engine, options.Ads, layers ?? ServiceLayers.Quiet);
             if (options.Demo)
             {
                 engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();

@@ -115,7 +115,8 @@ public static class SwishApp
         });
         LogStart(log, engine, plan, "headless");
         using var session = plan.Attach(engine);
-        Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null });
+        // A headless run draws any reminder itself rather than surprise the desktop.
+        Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers());
         var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
         long frames = plan.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
         long ran = 0;
@@ -134,6 +135,7 @@ public static class SwishApp
         RaylibRenderer? renderer = null;
         Engine? engine = null;
         RunSession? session = null;
+        using var notifier = plan.Input.Replay is null ? DBusDesktopNotifier.FromEnvironment(Environment.GetEnvironmentVariable) : null;
         try
         {
             var audio = new RaylibAudioBackend(log, options.Mute);
@@ -156,7 +158,7 @@ public static class SwishApp
             renderer = new RaylibRenderer(log);
             var input = new RaylibInput(log, options.TraceInput);
             session = plan.Attach(engine);
-            Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null });
+            Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers(notifier));
             var run = new WindowRunner.RunOptions
             {
                 FrameLimit = plan.FrameLimit,

@@ -12,12 +12,20 @@ public static class GameContent
     /// <summary>Resource names of the sound player's clips: the five effects and the music.</summary>
     public static IReadOnlyList<string> ClipNames { get; } = ["Draw", "BallHit", "Dunk", "Click", "Whoosh", "oyunmuzigi"];
 
-    /// <summary>Registers every clip; each is synthesised on its first load, then shared.</summary>
+    /// <summary>Resource name of the reminder's small, single-colour icon.</summary>
+    public const string NotificationSmallIcon = "icon_0";
+
+    /// <summary>Resource name of the reminder's large, full-colour icon.</summary>
+    public const string NotificationLargeIcon = "icon_1";
+
+    /// <summary>Registers every clip and the reminder's icons; each is made on its first load, then shared.</summary>
     public static void Register(ResourceRegistry resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         foreach (var name in ClipNames)
             resources.Register(name, () => SoundBank.Create(name));
+        resources.Register(NotificationSmallIcon, ArtBank.NotificationSmallIcon);
+        resources.Register(NotificationLargeIcon, () => ArtBank.AppIcon(128));
     }
 }
 

@@ -16,12 +16,13 @@ namespace Swish.Game.Scenes;
 /// <summary>
 /// The game scene, built in code the way an editor would lay it out: camera, walls, controller,
 /// line drawer, skin catalogue, sound player, ad manager, the templates, and the UI (menu, HUD,
-/// pause, game over, revive). Room is left on the menu for the skin list and the links.
+/// pause, game over, revive); the services and their dialogs are in GameScene.Services.cs.
+/// Room is left on the menu for the skin list.
 /// </summary>
 public static partial class GameScene
 {
     /// <summary>The objects a test or a tool may want to reach after a build.</summary>
-    public sealed class Handles
+    public sealed partial class Handles
     {
         public GameManager GameManager = null!;
         public LineDrawer LineDrawer = null!;
@@ -43,9 +44,10 @@ public static partial class GameScene
     /// <summary>Beyond the field, seen when the window is not of the field's shape.</summary>
     static readonly Host.Content.Color Surround = new(0.82f, 0.83f, 0.85f, 1f);
 
-    public static SceneDefinition Create(GameSceneSettings settings) => new("Game", e => Last = Build(e, settings));
+    public static SceneDefinition Create(GameSceneSettings settings, ServiceLayers? layers = null) =>
+        new("Game", e => Last = Build(e, settings, layers ?? ServiceLayers.Quiet));
 
-    static Handles Build(Engine e, GameSceneSettings settings)
+    static Handles Build(Engine e, GameSceneSettings settings, ServiceLayers layers)
     {
         var h = new Handles();
 
@@ -110,6 +112,7 @@ public static partial class GameScene
         BuildPause(canvasObject, h);
         var gameOverScreen = BuildGameOver(canvasObject, h);
         var reviveScreen = BuildRevive(canvasObject, h);
+        BuildServices(e, canvasObject, h, settings, layers);
 
         // ---- play
         var drawerObject = e.CreateObject("LineDrawer");
@@ -227,7 +230,7 @@ public static partial class GameScene
         });
         h.MusicButton.SceneObject.AddComponent<arkafonClik>();
 
-        Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -760), new Vector2(1000, 70), 44, TextGrey);
+        Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -690), new Vector2(1000, 70), 44, TextGrey);
     }
 
     static void BuildPause(SceneObject canvas, Handles h)

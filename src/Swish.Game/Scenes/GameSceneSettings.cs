@@ -7,7 +7,8 @@ namespace Swish.Game.Scenes;
 
 /// <summary>
 /// The values a designer sets on the game scene's objects: advertising unit identifiers and
-/// switches. They ship as scene content (GameScene.settings.json, embedded), not as literals in code.
+/// switches, and the service objects' values (<see cref="Services"/>). They ship as scene
+/// content (GameScene.settings.json, embedded), not as literals in code.
 /// </summary>
 public sealed class GameSceneSettings
 {
@@ -22,6 +23,9 @@ public sealed class GameSceneSettings
     public string InterstitialTestAdId { get; init; } = "";
     public string RewardedTestAdId { get; init; } = "";
     public string BannerTestAdId { get; init; } = "";
+
+    /// <summary>The reminder, the cross-promotion and the links.</summary>
+    public ServiceSettings Services { get; init; } = new();
 
     /// <summary>How the advertising stand-in behaves; chosen on the command line, not in the scene.</summary>
     [JsonIgnore]
@@ -52,6 +56,7 @@ public sealed class GameSceneSettings
         InterstitialTestAdId = InterstitialTestAdId,
         RewardedTestAdId = RewardedTestAdId,
         BannerTestAdId = BannerTestAdId,
+        Services = Services,
         AdMode = mode,
     };
 }

@@ -10,6 +10,8 @@ public interface IPlatformServices
     bool OpenUrl(string url);
     /// <summary>Two-letter language code of the player's environment, "en" when unknown.</summary>
     string Language { get; }
+    /// <summary>The player's language as one of the host's values; read once, with <see cref="Language"/>.</summary>
+    DeviceLanguage DeviceLanguage => DeviceLanguages.FromCode(Language);
 }
 
 /// <summary>Headless stand-in: remembers what was asked, opens nothing.</summary>
@@ -40,10 +42,13 @@ public static class UrlPolicy
     public static bool IsWebAddress(string? url) =>
         Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 
-    /// <summary>The language code from LC_ALL, then LANG ("de_DE.UTF-8" gives "de"); "en" when neither says.</summary>
+    /// <summary>
+    /// The language code from LC_ALL, then LC_MESSAGES, then LANG ("de_DE.UTF-8" gives "de"), the
+    /// order in which the C library picks the language of messages; "en" when none says.
+    /// </summary>
     public static string LanguageFromEnvironment(Func<string, string?> getenv)
     {
-        foreach (var name in new[] { "LC_ALL", "LANG" })
+        foreach (var name in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
         {
             var v = getenv(name);
             if (string.IsNullOrWhiteSpace(v) || v == "C" || v == "POSIX" || v.StartsWith("C.", StringComparison.Ordinal)) continue;

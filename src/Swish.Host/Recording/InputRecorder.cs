@@ -20,17 +20,20 @@ public sealed class InputRecorder : IDisposable
     readonly int _seed;
     readonly string _settings;
     readonly Dictionary<string, string> _options;
+    readonly Dictionary<string, string> _files;
     Vector2 _lastField = new(float.NaN);
     long? _stoppedAt;
 
     /// <param name="options">Options of the run that change play, written into the header.</param>
-    public InputRecorder(Engine engine, string gameVersion, IReadOnlyDictionary<string, string>? options = null)
+    /// <param name="files">Other files of the data folder that change play, as they are at the start, by name.</param>
+    public InputRecorder(Engine engine, string gameVersion, IReadOnlyDictionary<string, string>? options = null, IReadOnlyDictionary<string, string>? files = null)
     {
         _engine = engine;
         _gameVersion = gameVersion;
         _seed = engine.Random.Seed;
         _settings = engine.Settings.ToJson();
         _options = options is null ? new() : new(options);
+        _files = files is null ? new() : new(files);
         engine.InputComplete += Capture;
         engine.Recorder = this;
     }
@@ -84,6 +87,7 @@ public sealed class InputRecorder : IDisposable
         Seed = _seed,
         Settings = _settings,
         Options = new Dictionary<string, string>(_options),
+        Files = new Dictionary<string, string>(_files),
         WatchFrom = watchFrom,
         Events = _events.ToArray(),
         FrameCount = FrameCount,

@@ -14,13 +14,15 @@ namespace Swish.Host.Recording;
 /// seed 1234
 /// option ads test
 /// settings {"version":1,"ints":{"bestScore":12},"strings":{}}
+/// file consent.json "{\n  \"version\": 1, ...}"
 /// watch-from 5400
 /// events
 /// 0 move 0.5 0.5
 /// 1234 down 0.52 0.31
 /// end 7200
 /// </code>
-/// <c>watch-from</c> is optional: a window replay runs the frames before it without drawing them.
+/// <c>file</c> lines carry other files of the data folder that change how the run plays, each as a
+/// JSON string. <c>watch-from</c> is optional: a window replay runs the frames before it without drawing them.
 /// </summary>
 public sealed class InputRecording
 {
@@ -36,6 +38,8 @@ public sealed class InputRecording
     public required string Settings { get; init; }
     /// <summary>Options that change how the game plays (the advertising layer, ...), by name.</summary>
     public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
+    /// <summary>Other files of the data folder as they were at the start, by name (those that change play).</summary>
+    public IReadOnlyDictionary<string, string> Files { get; init; } = new Dictionary<string, string>();
     /// <summary>Frame from which a window replay draws, or null to show it all.</summary>
     public long? WatchFrom { get; init; }
     public required IReadOnlyList<InputEvent> Events { get; init; }
@@ -56,6 +60,8 @@ public sealed class InputRecording
         foreach (var (name, value) in Options.OrderBy(p => p.Key, StringComparer.Ordinal))
             writer.Write($"option {name} {value}\n");
         writer.Write($"settings {Settings}\n");
+        foreach (var (name, text) in Files.OrderBy(p => p.Key, StringComparer.Ordinal))
+            writer.Write($"file {name} {JsonString(text)}\n");
         if (WatchFrom is { } from) writer.Write($"watch-from {from.ToString(f)}\n");
         writer.Write("events\n");
         foreach (var e in Events)
@@ -145,6 +151,7 @@ public sealed class InputRecording
         int? seed = null;
         long? watchFrom = null;
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
         bool sawEvents = false;
         while (NextLine(out int line) is { } l)
         {
@@ -165,6 +172,12 @@ public sealed class InputRecording
                     if (!long.TryParse(value.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long w))
                         throw Bad(line, $"'{InputEvent.Shorten(value)}' is not a frame number");
                     watchFrom = w;
+                    break;
+                case "file":
+                    var file = value.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
+                    if (file.Length != 2 || !TryReadJsonString(file[1].Trim(), out var content))
+                        throw Bad(line, "a file line names a file and gives its text as a JSON string");
+                    files[file[0]] = content;
                     break;
                 case "option":
                     var parts = value.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
@@ -214,9 +227,45 @@ public sealed class InputRecording
             Seed = seed.Value,
             Settings = settings,
             Options = options,
+            Files = files,
             WatchFrom = watchFrom,
             Events = events,
             FrameCount = end.Value,
         };
+    }
+
+    static string JsonString(string text)
+    {
+        var sb = new StringBuilder("\"");
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '"': sb.Append("\\\""); break;
+                case '\\': sb.Append("\\\\"); break;
+                case '\n': sb.Append("\\n"); break;
+                case '\r': sb.Append("\\r"); break;
+                case '\t': sb.Append("\\t"); break;
+                default:
+                    if (c < ' ' || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else sb.Append(c);
+                    break;
+            }
+        }
+        return sb.Append('"').ToString();
+    }
+
+    static bool TryReadJsonString(string json, out string text)
+    {
+        text = "";
+        try
+        {
+            var reader = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(json));
+            if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.String) return false;
+            text = reader.GetString() ?? "";
+            return !reader.Read();
+        }
+        catch (System.Text.Json.JsonException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 }

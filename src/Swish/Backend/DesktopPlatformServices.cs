@@ -42,6 +42,7 @@ public sealed class DesktopPlatformServices : IPlatformServices
         _starter = starter ?? SystemProcessStarter.Instance;
         _opener = opener ?? DefaultOpener();
         Language = UrlPolicy.LanguageFromEnvironment(getenv ?? Environment.GetEnvironmentVariable);
+        DeviceLanguage = DeviceLanguages.FromCode(Language);
     }
 
     /// <inheritdoc />
@@ -49,6 +50,9 @@ public sealed class DesktopPlatformServices : IPlatformServices
 
     /// <inheritdoc />
     public string Language { get; }
+
+    /// <inheritdoc />
+    public DeviceLanguage DeviceLanguage { get; }
 
     /// <inheritdoc />
     public void Quit() => QuitRequested = true;

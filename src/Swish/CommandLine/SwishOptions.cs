@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using Swish.Game.Advertising;
+using Swish.Game.Consent;
+using Swish.Game.Notifications;
 
 namespace Swish.CommandLine;
 
@@ -47,6 +49,12 @@ public sealed record SwishOptions
     /// <summary>Draw the window backend's test pattern instead of a scene of the game.</summary>
     public bool TestPattern { get; init; }
 
+    /// <summary>How the consent layer answers (<c>--consent</c>).</summary>
+    public ConsentMode Consent { get; init; } = ConsentMode.Auto;
+
+    /// <summary>How the reminder is set up (<c>--notifications</c>).</summary>
+    public NotificationMode Notifications { get; init; } = NotificationMode.Normal;
+
     /// <summary>File to write this run's input recording to when the run ends, or null.</summary>
     public string? RecordPath { get; init; }
 
@@ -80,6 +88,24 @@ public static class SwishCommandLine
     public const int UsageExitCode = 2;
 
     static readonly string[] AdsNames = ["test", "none", "flaky"];
+
+    /// <summary>The names of the consent modes on the command line and in recordings.</summary>
+    internal static readonly Dictionary<string, ConsentMode> ConsentNames = new()
+    {
+        ["auto"] = ConsentMode.Auto,
+        ["required"] = ConsentMode.Required,
+        ["not-required"] = ConsentMode.NotRequired,
+        ["update-error"] = ConsentMode.UpdateError,
+        ["load-error"] = ConsentMode.LoadError,
+    };
+
+    /// <summary>The names of the reminder modes on the command line and in recordings.</summary>
+    internal static readonly Dictionary<string, NotificationMode> NotificationNames = new()
+    {
+        ["normal"] = NotificationMode.Normal,
+        ["test"] = NotificationMode.Test,
+        ["off"] = NotificationMode.Off,
+    };
 
     /// <summary>Parses <paramref name="args"/>; help returns 0, bad input returns 2, otherwise whatever <paramref name="run"/> returns.</summary>
     public static int Run(string[] args, Func<SwishOptions, int> run, TextWriter? output = null, TextWriter? error = null)
@@ -178,6 +204,20 @@ public static class SwishCommandLine
                 r.AddError($"--window takes a size like 1280x720, got '{text}'.");
         });
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the active UI elements (names, rectangles, texts) when the run ends." };
+        var consent = new Option<string>("--consent")
+        {
+            Description = "Consent layer: auto (ask on the first start, then keep the answer), required, not-required, update-error or load-error.",
+            HelpName = "auto|required|not-required|update-error|load-error",
+            DefaultValueFactory = _ => "auto",
+        };
+        consent.AcceptOnlyFromAmong([.. ConsentNames.Keys]);
+        var notifications = new Option<string>("--notifications")
+        {
+            Description = "Reminder: normal (hours after the last start), test (10 seconds after the start) or off (no reminder, no permission dialog).",
+            HelpName = "normal|test|off",
+            DefaultValueFactory = _ => "normal",
+        };
+        notifications.AcceptOnlyFromAmong([.. NotificationNames.Keys]);
 
         frames.Validators.Add(r =>
         {
@@ -207,6 +247,8 @@ public static class SwishCommandLine
                 if (TryGet(r, out string? path) && string.IsNullOrWhiteSpace(path)) r.AddError($"{name} needs a file path.");
             });
         }
+        root.Options.Add(consent);
+        root.Options.Add(notifications);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && (r.GetResult(window) is not null || r.GetValue(fullscreen)))
@@ -225,6 +267,8 @@ public static class SwishCommandLine
                     (demo, "a replay takes its input from the recording"),
                     (seed, "the recording carries its own seed"),
                     (ads, "the recording says which advertising layer it played with"),
+                    (consent, "the recording says how consent was asked"),
+                    (notifications, "the recording says how reminders were set up"),
                     (showcase, "a recording is of the game"),
                     (testPattern, "a recording is of the game"),
                 })
@@ -257,6 +301,8 @@ public static class SwishCommandLine
             DumpUi = p.GetValue(dumpUi),
             WindowSize = p.GetValue(window) is { } size ? ParseSize(size) : null,
             Fullscreen = p.GetValue(fullscreen),
+            Consent = ConsentNames[p.GetValue(consent) ?? "auto"],
+            Notifications = NotificationNames[p.GetValue(notifications) ?? "normal"],
         };
 
         return (root, Read);

@@ -1,11 +1,12 @@
 using Swish.CommandLine;
+using Swish.Game;
 using Swish.Game.Advertising;
 using Swish.Host.Recording;
 
 namespace Swish.Recording;
 
 /// <summary>The input files a run was given, read and checked before anything opens.</summary>
-public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>? Script, AdMode ReplayAds)
+public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>? Script, AdMode ReplayAds, ServiceLayers? ReplayLayers = null)
 {
     /// <summary>Reads <c>--replay</c> and <c>--script</c>. <exception cref="RecordingFormatException">A file cannot be played.</exception></summary>
     public static RunInput Load(SwishOptions options)
@@ -24,6 +25,24 @@ public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>?
                 _ => throw new RecordingFormatException($"{options.ReplayPath}: plays with an advertising layer this game does not know ('{name}')"),
             };
         }
-        return new RunInput(replay, script, ads);
+        ServiceLayers? layers = null;
+        if (replay is not null)
+        {
+            // A recording made before the game had these layers played without them.
+            var consent = replay.Option(RunPlan.ConsentOption, "not-required");
+            var reminders = replay.Option(RunPlan.NotificationsOption, "off");
+            if (!SwishCommandLine.ConsentNames.TryGetValue(consent, out var consentMode))
+                throw new RecordingFormatException($"{options.ReplayPath}: plays with a consent mode this game does not know ('{consent}')");
+            if (!SwishCommandLine.NotificationNames.TryGetValue(reminders, out var reminderMode))
+                throw new RecordingFormatException($"{options.ReplayPath}: plays with a reminder mode this game does not know ('{reminders}')");
+            layers = new ServiceLayers
+            {
+                Consent = consentMode,
+                Notifications = reminderMode,
+                Promotion = replay.Option(RunPlan.PromotionOption, "false") == "true",
+                StartingFiles = replay.Files,
+            };
+        }
+        return new RunInput(replay, script, ads, layers);
     }
 }

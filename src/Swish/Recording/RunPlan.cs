@@ -1,4 +1,6 @@
 using Swish.CommandLine;
+using Swish.Game;
+using Swish.Game.Notifications;
 using Swish.Host.Core;
 using Swish.Host.Recording;
 
@@ -7,8 +9,8 @@ namespace Swish.Recording;
 /// <summary>What a run does with its input: where it comes from, whether it is recorded, and when the run ends.</summary>
 public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataDir)
 {
-    /// <summary>The header option that names the advertising layer.</summary>
-    public const string AdsOption = "ads";
+    /// <summary>The header options that name the advertising layer and how the platform layers behave.</summary>
+    public const string AdsOption = "ads", ConsentOption = "consent", NotificationsOption = "notifications", PromotionOption = "promotion";
 
     bool PlaysTheGame => !Options.Showcase && !Options.TestPattern;
 
@@ -28,6 +30,18 @@ public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataD
     }
 
     /// <summary>
+    /// The platform layers of this run: as the options say, in the data folder; none that asks or
+    /// shows anything for the attract mode, which keeps nothing of the player's; and for a replay,
+    /// those of the recorded run, in memory, from the copies of their files it carries.
+    /// </summary>
+    public ServiceLayers Layers(IDesktopNotifier? desktop = null)
+    {
+        if (Input.ReplayLayers is { } replayed) return replayed;
+        var layers = Options.Demo ? ServiceLayers.Quiet : new ServiceLayers { Consent = Options.Consent, Notifications = Options.Notifications };
+        return layers with { DataDir = DataDir, DesktopNotifier = desktop };
+    }
+
+    /// <summary>
     /// Attaches the run's input to a new engine, before its scene loads: the playback of a replay or
     /// script, and the recorder. Every game a player plays is recorded, in memory, so the best one can
     /// be kept; the attract mode is recorded only when asked to, as it keeps nothing of the player's.
@@ -41,10 +55,37 @@ public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataD
         InputRecorder? recorder = null;
         if (Input.Replay is null && PlaysTheGame && (Options.RecordPath is not null || !Options.Demo))
         {
-            var header = new Dictionary<string, string>(StringComparer.Ordinal) { [AdsOption] = Options.Ads.ToString().ToLowerInvariant() };
+            var layers = Layers();
+            var header = new Dictionary<string, string>(StringComparer.Ordinal)
+            {
+                [AdsOption] = Options.Ads.ToString().ToLowerInvariant(),
+                [ConsentOption] = SwishCommandLine.ConsentNames.First(p => p.Value == layers.Consent).Key,
+                [NotificationsOption] = SwishCommandLine.NotificationNames.First(p => p.Value == layers.Notifications).Key,
+                [PromotionOption] = layers.Promotion ? "true" : "false",
+            };
             if (Options.Demo) header["demo"] = "true";
-            recorder = new InputRecorder(engine, SwishApp.Version, header);
+            recorder = new InputRecorder(engine, SwishApp.Version, header, PlayFilesNow());
         }
         return new RunSession(playback, recorder, Options.RecordPath);
+    }
+
+    // The layers' files as this run starts from them; a replay starts its layers from these copies.
+    Dictionary<string, string> PlayFilesNow()
+    {
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (DataDir is null || Options.Demo) return files;
+        foreach (var name in ServiceLayers.PlayFiles)
+        {
+            try
+            {
+                var path = Path.Combine(DataDir, name);
+                if (File.Exists(path)) files[name] = File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The layer reports its own unreadable file; the recording starts it without one, as the layer will.
+            }
+        }
+        return files;
     }
 }

@@ -18,12 +18,13 @@ internal sealed class GameFixture : IDisposable
     public Engine Engine { get; }
     public HeadlessRunner Runner { get; }
 
-    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960)
+    /// <summary>Without <paramref name="layers"/> the scene has no first-start dialogs, reminder or promotion.</summary>
+    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960, ServiceLayers? layers = null)
     {
         GameManager.paused = false;
         GameManager.canDraw = false;
         Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, ScreenWidth = width, ScreenHeight = height });
-        SwishGame.Boot(Engine, ads);
+        SwishGame.Boot(Engine, ads, layers);
         Runner = new HeadlessRunner(Engine, render: true);
         Runner.Step();
     }
@@ -43,6 +44,13 @@ internal sealed class GameFixture : IDisposable
     }
 
     public void Seconds(float s) => Runner.RunFor(s);
+
+    /// <summary>Presses a key for one frame.</summary>
+    public void Key(Host.Input.Key key)
+    {
+        Engine.Input.PressKey(key);
+        Runner.Step();
+    }
 
     /// <summary>The play screen without a round running: menu hidden, HUD shown, so the field takes the pointer.</summary>
     public void ShowPlayScreen()

@@ -98,7 +98,7 @@ public sealed class ProcessRunTests : IDisposable
         }
 
         Assert.False(File.Exists(Path.Combine(data, Log.PreviousFileName)), "the first copy's live log was rotated away");
-        Assert.Equal(new[] { "player.log", "settings.json", "swish.lock" }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
+        Assert.Equal(new[] { "notifications.json", "player.log", "settings.json", "swish.lock" }, Directory.GetFiles(data).Select(Path.GetFileName).Order());
         first.Signal("TERM");
         Assert.True(first.WaitForExit(60), first.Output);
         var log = File.ReadAllLines(Path.Combine(data, Log.FileName));

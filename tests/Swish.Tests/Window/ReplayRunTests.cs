@@ -77,7 +77,7 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         var script = Write("s.txt", "# into a game and pause it\n60 press Play\n200 press Pause\n");
-        using var game = Run("--headless", "--script", script, "--dump-ui", "--data-dir", data);
+        using var game = Run("--headless", "--script", script, "--dump-ui", "--data-dir", data, "--consent", "not-required", "--notifications", "off");
 
         Assert.Equal(0, game.ExitCode);
         Assert.Contains(game.Lines, l => l.StartsWith("UI/Pause/Card/Resume rect=") && l.Contains("button interactable=true"));
@@ -89,7 +89,7 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
     public void A_script_that_presses_a_missing_button_names_it_and_the_frame_and_exits_with_2()
     {
         var script = Write("s.txt", "60 press Play\n120 press Jump\n");
-        using var game = Run("--headless", "--script", script, "--data-dir", Path.Combine(_dir, "data"));
+        using var game = Run("--headless", "--script", script, "--data-dir", Path.Combine(_dir, "data"), "--consent", "not-required", "--notifications", "off");
 
         Assert.Equal(2, game.ExitCode);
         Assert.Contains("s.txt:2: frame 120: no active, interactable button named 'Jump'", game.Output);

@@ -45,7 +45,9 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output)
         try
         {
             Thread.Sleep(500);
-            using var game = SwishProcess.StartWindowed(display, _out.WriteLine, "--frames", "900", "--seed", "1", "--data-dir", data);
+            // No first-start dialogs: the menu must take the key at once.
+            using var game = SwishProcess.StartWindowed(display, _out.WriteLine, "--frames", "900", "--seed", "1", "--data-dir", data,
+                "--consent", "not-required", "--notifications", "off");
             Assert.True(game.WaitForLine(l => l.Contains("Window "), 60), "no window:\n" + game.Output);
             string window = "";
             for (int i = 0; i < 100 && window.Length == 0; i++)

@@ -8,13 +8,19 @@ namespace Swish.Game.Assets.Scripts;
 /// <summary>
 /// Keys for a desktop player. A key presses the first of its buttons that is on screen and
 /// interactable, through the same click as the mouse, so a key and its button can never disagree.
+/// Keys do nothing while a full-screen advertisement or a modal dialog is up.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
     readonly List<(Key Key, Button Button)> _bindings = new();
     AdService? _ads;
+    DialogQueue? _dialogs;
 
-    protected override void OnStart() => _ads = FindObjectOfType<AdService>();
+    protected override void OnStart()
+    {
+        _ads = FindObjectOfType<AdService>();
+        _dialogs = FindObjectOfType<DialogQueue>();
+    }
 
     /// <summary>Binds a key to a button; earlier bindings of the same key win when several are on screen.</summary>
     public void Bind(Key key, Button button) => _bindings.Add((key, button));
@@ -24,6 +30,8 @@ public sealed class KeyboardShortcuts : Component
         if (Input.KeysPressed.Count == 0) return;
         // A full-screen advertisement has the player's attention; its own keys are its business.
         if (_ads is { IsShowingFullScreenAd: true }) return;
+        // So does a dialog: nothing behind it reacts, and the key that answered it is spent.
+        if (_dialogs is { TakesKeys: true }) return;
         foreach (var key in Input.KeysPressed)
         {
             foreach (var (k, button) in _bindings)

@@ -33,6 +33,8 @@ public enum IconKind
     Privacy,
     /// <summary>A squiggle, for the stroke budget.</summary>
     Stroke,
+    /// <summary>A bell, for reminders.</summary>
+    Bell,
 }
 
 public static partial class ArtBank
@@ -77,6 +79,7 @@ public static partial class ArtBank
             case IconKind.Store: Bag(c); break;
             case IconKind.Privacy: Shield(c); break;
             case IconKind.Stroke: Squiggle(c); break;
+            case IconKind.Bell: Bell(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such icon.");
         }
         return c.ToImage($"icon.{kind.ToString().ToLowerInvariant()}");
@@ -174,6 +177,19 @@ public static partial class ArtBank
         pts.AddRange(ArtMath.Quadratic((27, 56), (30, 93), (64, 109), 16).Skip(1));
         c.Fill(new PolygonShape(pts).Grow(1.5f), Color.White);
         c.Erase(new PolylineShape([(46, 64), (59, 77), (83, 51)], 5.5f));
+    }
+
+    static void Bell(ArtCanvas c)
+    {
+        // A dome flaring to a rim, a clapper below and a small loop on top.
+        var pts = new List<(float, float)>();
+        pts.AddRange(ArtMath.Quadratic((24, 90), (38, 82), (40, 60), 10));
+        pts.AddRange(ArtMath.Quadratic((40, 60), (42, 29), (64, 28), 12).Skip(1));
+        pts.AddRange(ArtMath.Quadratic((64, 28), (86, 29), (88, 60), 12).Skip(1));
+        pts.AddRange(ArtMath.Quadratic((88, 60), (90, 82), (104, 90), 10).Skip(1));
+        var dome = new PolygonShape(pts).Grow(2) | RoundRectShape.FromCorner(20, 86, 88, 10, 5);
+        c.Fill(dome | new CircleShape(64, 25, 6.5f) | new CircleShape(64, 103, 8.5f), Color.White);
+        c.Erase(new CapsuleShape(22, 97.5f, 106, 97.5f, 2f));
     }
 
     static void Squiggle(ArtCanvas c)

@@ -1,0 +1,90 @@
+using Swish.Host.Core;
+
+namespace Swish.Game.Assets.GamePromotion;
+
+/// <summary>
+/// Decides once per launch whether the promotion panel comes up, and for which game: at every
+/// start-up, or at every N-th counted start-up (the count kept under "startups"). The first
+/// manager serves the whole run and survives scene loads; a copy in a reloaded scene removes
+/// itself, so returning to the menu never shows the panel again.
+/// </summary>
+public sealed class GamePromotionManager : Component
+{
+    /// <summary>Settings key of the start-ups counted since the panel was last shown by the count.</summary>
+    public static readonly string STARTUPS = "startups";
+
+    static GamePromotionManager? s_instance;
+
+    /// <summary>The process-wide promotion manager, or null before the first one is created.</summary>
+    public static GamePromotionManager? Instance => s_instance;
+
+    /// <summary>The panel to show.</summary>
+    public GamePromotionCanvas? canvas;
+
+    /// <summary>The games that can be promoted.</summary>
+    public OtherGame[]? otherGames;
+
+    /// <summary>Master switch; when false nothing happens.</summary>
+    public bool gamePromotionEnabled;
+
+    /// <summary>Shows the panel at every start-up, without counting.</summary>
+    public bool showOnEveryStartup;
+
+    /// <summary>The panel comes at every N-th counted start-up; 1 or less means every one.</summary>
+    public int startupsToShowPromotion;
+
+    /// <summary>The game drawn at this start-up, or null.</summary>
+    public OtherGame? gameToPromote;
+
+    /// <summary>The count read at this start-up, before it moved on.</summary>
+    public int startups;
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        // A manager of an engine that is still running wins; one left behind by a disposed engine does not.
+        if (s_instance is { } registered && registered != this && registered.IsAlive && registered.Engine == Engine)
+        {
+            Destroy(this);
+            return;
+        }
+        s_instance = this;
+        Engine.SurviveSceneLoads(SceneObject);
+    }
+
+    /// <inheritdoc />
+    protected override void OnStart()
+    {
+        if (s_instance != this) return;
+        if (!gamePromotionEnabled) return;
+        if (otherGames is null || otherGames.Length == 0) return;
+
+        // TODO(lead): switch to ListExtensions.GetRandom(otherGames) once the random helpers land.
+        gameToPromote = otherGames[Random.Range(0, otherGames.Length)];
+        if (gameToPromote.image is null) return;
+
+        if (showOnEveryStartup)
+        {
+            canvas?.Show(gameToPromote);
+            return;
+        }
+
+        startups = Settings.GetInt(STARTUPS, 0);
+        if (startups + 1 < startupsToShowPromotion)
+        {
+            Settings.SetInt(STARTUPS, startups + 1);
+        }
+        else
+        {
+            Settings.SetInt(STARTUPS, 0);
+            canvas?.Show(gameToPromote);
+        }
+        Settings.Save();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        if (s_instance == this) s_instance = null;
+    }
+}

@@ -1,0 +1,110 @@
+using Swish.Game.Assets.Scripts;
+using Swish.Game.Scenes;
+using Swish.Host.Core;
+using Swish.Host.Platform;
+using Swish.Host.Running;
+using Swish.Host.UI;
+
+namespace Swish.Game.Tests.Services;
+
+/// <summary>Which addresses the store and privacy-policy buttons get, and what a click hands to the host.</summary>
+public class LinkTests
+{
+    const string Default = "https://policy.example/default";
+    const string English = "https://policy.example/en";
+    const string Turkish = "https://policy.example/tr";
+
+    static string PolicyFor(DeviceLanguage language, List<PrivacyPolicyUrl>? rows, string ownUrl = "")
+    {
+        var platform = new RecordingPlatformServices(DeviceLanguages.CodeOf(language));
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Platform = platform });
+        URLOpener policy = null!;
+        engine.AddScene(new SceneDefinition("Links", e =>
+        {
+            policy = e.CreateObject("PrivacyPolicy").AddComponent<URLOpener>(o => o.url = ownUrl);
+            e.CreateObject("URLManager").AddComponent<URLManager>(m =>
+            {
+                m.privacyPolicyUrl = Default;
+                m.privacyPolicyUrls = rows;
+                m.privacyPolicyButton = policy;
+            });
+        }));
+        engine.LoadScene(0); // the manager assigns when it is created, from the platform's language
+        return policy.url;
+    }
+
+    static PrivacyPolicyUrl Row(DeviceLanguage language, string url) => new(language, url);
+
+    public static TheoryData<string, DeviceLanguage, List<PrivacyPolicyUrl>?, string, string> Table => new()
+    {
+        { "no rows", DeviceLanguage.Turkish, null, "", Default },
+        { "empty table", DeviceLanguage.Turkish, [], "https://own.example", Default },
+        { "a row for the language", DeviceLanguage.Turkish, [Row(DeviceLanguage.English, English), Row(DeviceLanguage.Turkish, Turkish)], "", Turkish },
+        { "first of two rows wins", DeviceLanguage.Turkish, [Row(DeviceLanguage.Turkish, Turkish), Row(DeviceLanguage.Turkish, English)], "", Turkish },
+        { "no row, no own page", DeviceLanguage.German, [Row(DeviceLanguage.English, English)], "", Default },
+        { "no row, an own page", DeviceLanguage.German, [Row(DeviceLanguage.English, English)], "https://own.example", "https://own.example" },
+        { "matching row without a page", DeviceLanguage.Turkish, [Row(DeviceLanguage.Turkish, "")], "", Default },
+    };
+
+    [Theory]
+    [MemberData(nameof(Table))]
+    public void The_privacy_policy_page_is_chosen_by_language(string what, DeviceLanguage language, List<PrivacyPolicyUrl>? rows, string ownUrl, string expected)
+    {
+        Assert.True(expected == PolicyFor(language, rows, ownUrl), what);
+    }
+
+    [Theory]
+    [InlineData("tr_TR.UTF-8", "https://swish-studio.example/privacy/tr")]
+    [InlineData("en_GB.UTF-8", "https://swish-studio.example/privacy/en")]
+    [InlineData("de_DE.UTF-8", "https://swish-studio.example/privacy/en")]
+    public void The_shipped_menu_opens_the_policy_page_of_the_players_language(string lang, string expected)
+    {
+        var platform = new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(n => n == "LANG" ? lang : null));
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Platform = platform });
+        SwishGame.Boot(engine);
+        var runner = new HeadlessRunner(engine);
+        runner.Step();
+
+        GameScene.Last!.PrivacyPolicyButton.Click();
+        GameScene.Last!.StoreButton.Click();
+
+        Assert.Equal([expected, GameSceneSettings.Shipped().Services.AndroidStoreUrl], platform.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    public void An_empty_or_unsafe_address_never_opens(string url)
+    {
+        var platform = new RecordingPlatformServices();
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Platform = platform });
+        Button button = null!;
+        engine.AddScene(new SceneDefinition("Link", e =>
+        {
+            var o = e.CreateObject("Store");
+            o.AddComponent<LayoutBox>();
+            button = o.AddComponent<Button>();
+            o.AddComponent<URLOpener>(u => u.url = url);
+        }));
+        engine.LoadScene(0);
+        new HeadlessRunner(engine).Step();
+
+        button.Click();
+
+        Assert.Empty(platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void Every_shipped_address_is_https()
+    {
+        var s = GameSceneSettings.Shipped().Services;
+        var all = new[] { s.AndroidStoreUrl, s.IosStoreUrl, s.PrivacyPolicyUrl }
+            .Concat(s.PrivacyPolicyUrls.Select(r => r.Url))
+            .Concat(s.OtherGames.SelectMany(g => new[] { g.AndroidStoreUrl, g.IosStoreUrl }));
+        Assert.All(all, url => Assert.StartsWith("https://", url));
+        Assert.Contains(s.PrivacyPolicyUrls, r => r.Language == "en");
+        Assert.Contains(s.PrivacyPolicyUrls, r => r.Language == "tr");
+        Assert.True(s.OtherGames.Count >= 2 && s.OtherGames.All(g => PromotionArt.Poster(g.Picture) is not null));
+    }
+}

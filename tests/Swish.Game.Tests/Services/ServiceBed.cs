@@ -1,0 +1,157 @@
+using Swish.Game.Assets.Scripts;
+using Swish.Game.Consent;
+using Swish.Game.Notifications;
+using Swish.Host.Core;
+using Swish.Host.Diagnostics;
+using Swish.Host.Platform;
+using Swish.Host.Running;
+using Swish.Host.Storage;
+
+namespace Swish.Game.Tests.Services;
+
+/// <summary>A fresh folder under the system temp directory, removed when the test ends.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "swish-services-" + Guid.NewGuid().ToString("N"));
+
+    public TempDir() => Directory.CreateDirectory(Path);
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Path, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A clock the test sets and moves by hand.</summary>
+internal sealed class ManualClock(DateTimeOffset start) : TimeProvider
+{
+    public DateTimeOffset Now { get; set; } = start;
+
+    public override DateTimeOffset GetUtcNow() => Now;
+
+    public void Advance(TimeSpan by) => Now += by;
+}
+
+/// <summary>A consent prompt whose answer the test gives.</summary>
+internal sealed class ScriptedConsentPrompt : IConsentPrompt
+{
+    readonly List<Action<ConsentChoice>> _open = new();
+
+    public int Asked { get; private set; }
+    public bool IsAsking => _open.Count > 0;
+
+    public void Ask(Action<ConsentChoice> answered)
+    {
+        Asked++;
+        _open.Add(answered);
+    }
+
+    public void Answer(ConsentChoice choice)
+    {
+        Assert.True(_open.Count > 0, "nothing is being asked");
+        var a = _open[0];
+        _open.RemoveAt(0);
+        a(choice);
+    }
+}
+
+/// <summary>A permission prompt whose answer the test gives.</summary>
+internal sealed class ScriptedPermissionPrompt : IPermissionPrompt
+{
+    readonly List<Action<bool>> _open = new();
+
+    public int Asked { get; private set; }
+    public bool IsAsking => _open.Count > 0;
+
+    public void Ask(Action<bool> answered)
+    {
+        Asked++;
+        _open.Add(answered);
+    }
+
+    public void Answer(bool allowed)
+    {
+        Assert.True(_open.Count > 0, "nothing is being asked");
+        var a = _open[0];
+        _open.RemoveAt(0);
+        a(allowed);
+    }
+}
+
+/// <summary>
+/// One launch of the game's services alone in a headless engine: the layers, the consent flow and
+/// the reminder, with scripted prompts. A test that starts the game again makes a second bed on the
+/// same folder and settings store.
+/// </summary>
+internal sealed class ServiceBed : IDisposable
+{
+    public ServiceBed(string? dataDir = null, SettingsStore? settings = null, ConsentMode consent = ConsentMode.Auto,
+        bool gdpr = true, bool reminder = false, Action<NotificationManager>? configureReminder = null,
+        TimeProvider? clock = null, IDesktopNotifier? desktop = null, string language = "en", IConsentService? consentService = null)
+    {
+        Log = new Log();
+        Engine = new Engine(new EngineOptions
+        {
+            RethrowExceptions = true,
+            Seed = 1,
+            Log = Log,
+            Settings = settings ?? SettingsStore.Open(null, Log),
+            Platform = new RecordingPlatformServices(language),
+        });
+        Runner = new HeadlessRunner(Engine);
+        Content.GameContent.Register(Engine.Resources); // the reminder's icons
+        Engine.AddScene(new SceneDefinition("Services", e =>
+        {
+            Consent = e.CreateObject("ConsentService").AddComponent<ConsentService>(c =>
+            {
+                c.mode = consent;
+                c.dataDir = dataDir;
+                c.prompt = ConsentPrompt;
+            });
+            Notifications = e.CreateObject("NotificationService").AddComponent<NotificationService>(n =>
+            {
+                n.dataDir = dataDir;
+                n.clock = clock ?? TimeProvider.System;
+                n.desktop = desktop;
+                n.prompt = PermissionPrompt;
+            });
+            if (gdpr) Gdpr = e.CreateObject("GDPRScript").AddComponent<GDPRScript>(g => g.service = consentService ?? Consent);
+            if (reminder)
+            {
+                Reminder = e.CreateObject("NotificationManager").AddComponent<NotificationManager>(m =>
+                {
+                    m.notificationsEnabled = true;
+                    m.duration = 24;
+                    m.title = Localization.LocalizedString.FromCodes("t", new Dictionary<string, string> { ["en"] = "Come back", ["tr"] = "Geri gel" });
+                    m.message = Localization.LocalizedString.FromCodes("m", new Dictionary<string, string> { ["en"] = "Hoops are waiting", ["tr"] = "Potalar bekliyor" });
+                    m.clock = clock ?? TimeProvider.System;
+                    configureReminder?.Invoke(m);
+                });
+            }
+        }));
+        Engine.LoadScene(0);
+        Runner.Step();
+    }
+
+    public Engine Engine { get; }
+    public HeadlessRunner Runner { get; }
+    public Log Log { get; }
+    public ConsentService Consent { get; private set; } = null!;
+    public NotificationService Notifications { get; private set; } = null!;
+    public GDPRScript? Gdpr { get; private set; }
+    public NotificationManager? Reminder { get; private set; }
+    public ScriptedConsentPrompt ConsentPrompt { get; } = new();
+    public ScriptedPermissionPrompt PermissionPrompt { get; } = new();
+    public SettingsStore Settings => Engine.Settings;
+
+    public List<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
+    public List<string> Infos => Log.Lines.Where(l => l.Level == LogLevel.Information).Select(l => l.Message).ToList();
+
+    public void Frames(int n = 5) => Runner.Step(n);
+
+    public void Dispose() => Engine.Dispose();
+}
