@@ -166,6 +166,9 @@ public static partial class GameScene
         keys.Bind(Key.P, h.ResumeButton);
         keys.Bind(Key.Escape, h.PauseButton);
         keys.Bind(Key.P, h.PauseButton);
+        // A player who switches to another window must not come back to a lost ball; only the
+        // pause button listens, so a window that loses focus never resumes a paused game.
+        keys.Bind(Key.FocusLost, h.PauseButton);
         return h;
     }
 

@@ -3,10 +3,14 @@ using Swish.Host.Platform;
 
 namespace Swish.Host.Input;
 
-/// <summary>Keys the game reacts to; backends map their own key codes onto these.</summary>
+/// <summary>
+/// Keys the game reacts to; backends map their own key codes onto these. <see cref="FocusLost"/>
+/// is no key on a keyboard: the window sends it when it stops being the one the player is in, so
+/// the game can react to that through the same recorded input as to a key.
+/// </summary>
 public enum Key
 {
-    None, Space, Enter, Escape, P, F11, Left, Right, Up, Down, Backspace, Tab, M, S,
+    None, Space, Enter, Escape, P, F11, Left, Right, Up, Down, Backspace, Tab, M, S, FocusLost,
 }
 
 /// <summary>

@@ -17,6 +17,7 @@ internal sealed class RaylibInput
     readonly Log _log;
     readonly bool _trace;
     bool _wasDown;
+    FocusWatch _focus;
 
     /// <summary>With <paramref name="trace"/>, every pointer press and release and every key is logged.</summary>
     public RaylibInput(Log log, bool trace = false)
@@ -55,6 +56,9 @@ internal sealed class RaylibInput
         input.MovePointer(ToBottomLeft(Raylib.GetMousePosition(), height));
         input.SetPointerPresent(Raylib.IsCursorOnScreen() || input.PointerHeld);
 
+        // Losing the focus is passed on once, as the moment it happens, like a key press.
+        if (_focus.Lost(Raylib.IsWindowFocused())) input.PressKey(Key.FocusLost);
+
         // raylib queues key presses, so a press and release inside one frame still shows here.
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
@@ -92,4 +96,19 @@ internal sealed class RaylibInput
         KeyboardKey.S => Key.S,
         _ => Key.None,
     };
+}
+
+/// <summary>Turns the window's focus, read every frame, into the one frame at which it was lost.</summary>
+internal struct FocusWatch
+{
+    bool _seen, _focused;
+
+    /// <summary>True on the first frame unfocused after a focused one; a window that starts without the focus has lost nothing.</summary>
+    public bool Lost(bool focusedNow)
+    {
+        bool lost = _seen && _focused && !focusedNow;
+        _seen = true;
+        _focused = focusedNow;
+        return lost;
+    }
 }

@@ -212,3 +212,16 @@ public class NativeSymbolsTests
         Assert.All(found.Values, v => Assert.NotEqual(0UL, v));
     }
 }
+
+public class FocusWatchTests
+{
+    [Theory]
+    [InlineData(new[] { true, true, false, false, true, false }, new[] { false, false, true, false, false, true })]
+    [InlineData(new[] { false, false, true }, new[] { false, false, false })] // started without the focus: nothing was lost
+    [InlineData(new[] { true }, new[] { false })]
+    public void The_focus_is_lost_once_at_the_frame_it_goes(bool[] focused, bool[] lost)
+    {
+        var watch = new Swish.Backend.FocusWatch();
+        Assert.Equal(lost, focused.Select(f => watch.Lost(f)).ToArray());
+    }
+}
