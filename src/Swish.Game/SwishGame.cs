@@ -8,12 +8,17 @@ namespace Swish.Game;
 /// <summary>Puts the game into an engine: its content by resource name and its one scene.</summary>
 public static class SwishGame
 {
-    /// <summary>Registers the game's content and loads the game scene; returns the scene's index.</summary>
-    public static int Boot(Engine engine, AdMode adMode = AdMode.Test)
+    /// <summary>
+    /// Registers the game's content and loads the game scene; returns the scene's index. A
+    /// <paramref name="themePath"/> names a theme file laid over the shipped theme; one that cannot be
+    /// used is reported in the log and the shipped theme stays.
+    /// </summary>
+    public static int Boot(Engine engine, AdMode adMode = AdMode.Test, string? themePath = null)
     {
         GameContent.Register(engine.Resources);
         GameTemplates.PrepareArt();
-        int index = engine.AddScene(GameScene.Create(GameSceneSettings.Shipped(adMode)));
+        var theme = ThemeFile.LoadOrReport(themePath, engine.Log);
+        int index = engine.AddScene(GameScene.Create(GameSceneSettings.Shipped(adMode), theme));
         engine.LoadScene(index);
         return index;
     }

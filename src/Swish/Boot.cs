@@ -23,7 +23,7 @@ public static class Boot
         ArgumentNullException.ThrowIfNull(options);
         if (!options.TestPattern && !options.Showcase && GameByDefault)
         {
-            SwishGame.Boot(engine, options.Ads);
+            SwishGame.Boot(engine, options.Ads, options.ThemePath);
             if (options.Demo) engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
             return;
         }

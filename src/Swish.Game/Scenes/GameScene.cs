@@ -15,12 +15,12 @@ namespace Swish.Game.Scenes;
 /// <summary>
 /// The game scene, built in code the way an editor would lay it out: camera, walls, controller,
 /// line drawer, skin catalogue, sound player, ad manager, the templates, and the UI (menu, HUD,
-/// pause, game over, revive). Room is left on the menu for the skin list and the links.
+/// pause, game over, revive, the skin list). Room is left on the menu for the links.
 /// </summary>
 public static partial class GameScene
 {
     /// <summary>The objects a test or a tool may want to reach after a build.</summary>
-    public sealed class Handles
+    public sealed partial class Handles
     {
         public GameManager GameManager = null!;
         public LineDrawer LineDrawer = null!;
@@ -39,9 +39,10 @@ public static partial class GameScene
     /// <summary>Beyond the field, seen only when the window is resized during a game.</summary>
     static readonly Host.Content.Color Surround = new(0.82f, 0.83f, 0.85f, 1f);
 
-    public static SceneDefinition Create(GameSceneSettings settings) => new("Game", e => Last = Build(e, settings));
+    /// <summary>The game scene; a <paramref name="theme"/> read from a file is laid over the shipped theme at every build.</summary>
+    public static SceneDefinition Create(GameSceneSettings settings, ThemeFile? theme = null) => new("Game", e => Last = Build(e, settings, theme));
 
-    static Handles Build(Engine e, GameSceneSettings settings)
+    static Handles Build(Engine e, GameSceneSettings settings, ThemeFile? theme)
     {
         var h = new Handles();
 
@@ -103,6 +104,7 @@ public static partial class GameScene
         BuildPause(canvasObject, h);
         var gameOverScreen = BuildGameOver(canvasObject, h);
         var reviveScreen = BuildRevive(canvasObject, h);
+        BuildSkins(canvasObject, h);
 
         // ---- play
         var drawerObject = e.CreateObject("LineDrawer");
@@ -155,6 +157,9 @@ public static partial class GameScene
         keys.Bind(Key.P, h.ResumeButton);
         keys.Bind(Key.Escape, h.PauseButton);
         keys.Bind(Key.P, h.PauseButton);
+        BindSkinKeys(keys, h);
+        BuildScreenFit(e, canvasObject, h);
+        BuildTheme(e, canvasObject, h, theme);
         return h;
     }
 
@@ -202,14 +207,16 @@ public static partial class GameScene
 
         // The stored value 1 is the state in which sounds play, and the switch shows its "off"
         // picture in that state; so the "off" field holds the speaker with waves.
-        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-140, -560), 160, ButtonOrange, out var soundIcon);
+        // The click is added after the switch, so it follows the new setting: switching sound on is heard.
+        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-270, -560), 160, ButtonOrange, out var soundIcon, clickSound: false);
         h.SoundButton.SceneObject.AddComponent<SoundOnOff>(s =>
         {
             s.image = soundIcon;
             s.soundOffSprite = Icon(IconKind.SoundOn);
             s.soundOnSprite = Icon(IconKind.SoundOff);
         });
-        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(140, -560), 160, ButtonOrange, out var musicIcon);
+        h.SoundButton.SceneObject.AddComponent<UIClick>();
+        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(-90, -560), 160, ButtonOrange, out var musicIcon);
         // The switch stores the value before the music follows it: its listener is added first.
         h.MusicButton.SceneObject.AddComponent<MusicOnOff>(m =>
         {

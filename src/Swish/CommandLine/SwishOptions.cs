@@ -47,6 +47,9 @@ public sealed record SwishOptions
     /// <summary>Draw the window backend's test pattern instead of a scene of the game.</summary>
     public bool TestPattern { get; init; }
 
+    /// <summary>A JSON file of theme values laid over the shipped theme, or null.</summary>
+    public string? ThemePath { get; init; }
+
     /// <summary>How many frames this run takes before it exits, or null for "until closed".</summary>
     public int? FrameLimit =>
         Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
@@ -133,6 +136,15 @@ public static class SwishCommandLine
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release and every key." };
         var demo = new Option<bool>("--demo") { Description = "Let the game play itself (attract mode)." };
         var testPattern = new Option<bool>("--test-pattern") { Description = "Draw the renderer's test pattern (to check the window backend)." };
+        var theme = new Option<string?>("--theme")
+        {
+            Description = "Lay the colours of a JSON theme file over the shipped theme (a file that cannot be used is reported, and the shipped theme stays).",
+            HelpName = "FILE",
+        };
+        theme.Validators.Add(r =>
+        {
+            if (TryGet(r, out string? file) && string.IsNullOrWhiteSpace(file)) r.AddError("--theme needs a file.");
+        });
 
         frames.Validators.Add(r =>
         {
@@ -153,6 +165,7 @@ public static class SwishCommandLine
         {
             screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
         };
+        root.Options.Add(theme);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
@@ -174,6 +187,7 @@ public static class SwishCommandLine
             TraceInput = p.GetValue(traceInput),
             TestPattern = p.GetValue(testPattern),
             Demo = p.GetValue(demo),
+            ThemePath = p.GetValue(theme),
         };
 
         return (root, Read);

@@ -13,6 +13,7 @@ public sealed class KeyboardShortcuts : Component
 {
     readonly List<(Key Key, Button Button)> _bindings = new();
     AdService? _ads;
+    bool _adWasUp;
 
     protected override void OnStart() => _ads = FindObjectOfType<AdService>();
 
@@ -21,9 +22,12 @@ public sealed class KeyboardShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeysPressed.Count == 0) return;
         // A full-screen advertisement has the player's attention; its own keys are its business.
-        if (_ads is { IsShowingFullScreenAd: true }) return;
+        // That includes the key that closed it earlier in this frame: Escape on an advertisement
+        // must not also pause the game or close the screen under it.
+        bool adWasUp = _adWasUp;
+        _adWasUp = _ads is { IsShowingFullScreenAd: true };
+        if (Input.KeysPressed.Count == 0 || _adWasUp || adWasUp) return;
         foreach (var key in Input.KeysPressed)
         {
             foreach (var (k, button) in _bindings)
