@@ -204,7 +204,8 @@ public static partial class GameScene
         h.UnlockText = Label(o, "Text", "UNLOCK", Center, new Vector2(50, 0), new Vector2(400, 110), 76, IconWhite);
 
         // Over the button while no advertisement is ready; presses on it reach the button, which ignores them.
-        var loading = Fill(o, "Loading");
+        // A hair larger than the button, so no green shows round its anti-aliased corners.
+        var loading = Fill(o, "Loading", -2);
         h.UnlockLoadingPanel = loading;
         AddImage(loading, Card, LoadingGrey, type: ImageType.Sliced);
         Label(loading, "Text", "LOADING AD", Center, new Vector2(-40, 0), new Vector2(400, 100), 58, IconWhite);

@@ -27,7 +27,9 @@ public static partial class GameScene
         var buttons = images.Where(i => i.Sprite == Circle && i.Color == ButtonOrange).ToList();
         var buttonIcons = buttons.Select(b => b.SceneObject.FindChild("Icon")?.GetComponent<Image>()).OfType<Image>().ToList();
         var panels = images.Where(i => i.Sprite == Card && i.Color == PanelWhite && i != h.SkinsCard).ToList();
-        var texts = canvas.GetComponentsInChildren<TextLabel>(includeInactive: true).Where(l => l.Color == TextGrey).ToList();
+        var labels = canvas.GetComponentsInChildren<TextLabel>(includeInactive: true);
+        var texts = labels.Where(l => l.Color == TextGrey).ToList();
+        var accents = labels.Where(l => l.Color == ButtonOrange).ToList();
         var revive = h.RevivePanel;
 
         h.Theme = e.CreateObject("UISkinManager").AddComponent<UISkinManager>(t =>
@@ -43,6 +45,7 @@ public static partial class GameScene
             t.unlockButtonIcon = h.UnlockIcon;
             t.unlockButtonText = h.UnlockText;
             t.textViews = texts;
+            t.accentTextViews = accents;
             t.progressCircle = revive.FindChild("Ring")?.GetComponent<Image>();
             t.progressCircleBackground = revive.FindChild("RingBack")?.GetComponent<Image>();
             t.skinsScreenBackground = h.SkinsBackground;

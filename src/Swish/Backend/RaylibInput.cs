@@ -56,9 +56,12 @@ internal sealed class RaylibInput
         input.SetPointerPresent(Raylib.IsCursorOnScreen() || input.PointerHeld);
 
         // raylib queues key presses, so a press and release inside one frame still shows here.
+        // Ctrl held from an earlier frame, or pressed earlier in this frame's queue: a quick chord
+        // can be pressed and released between two polls.
         bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            if (k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
             var key = Map(k, ctrl);
             if (key != Key.None) input.PressKey(key);
         }

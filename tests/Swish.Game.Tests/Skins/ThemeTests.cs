@@ -127,6 +127,8 @@ public sealed class ThemeTests : IDisposable
             Assert.Equal(Color.FromHex("7B3FC4"), f.Scene.UnlockBackground.Color);
             Assert.Equal(Color.FromHex("334455"), f.Scene.HintIcon.Color);
             Assert.Equal(blue, f.Scene.Theme.scoreAnim!.animationColor);
+            Assert.Equal(blue, f.Scene.MenuPanel.FindChild("Title")!.GetComponent<TextLabel>()!.Color);
+            Assert.Equal(Color.FromHex("7B3FC4"), f.Scene.RevivePanel.FindChild("Ring")!.GetComponent<Image>()!.Color);
 
             f.Click(f.Scene.SkinsButton);
             f.Runner.Step();
@@ -134,6 +136,8 @@ public sealed class ThemeTests : IDisposable
             Assert.Equal(blue, f.Scene.Tabs.ballSkinsTabBackground!.Color);
             Assert.Equal(Color.White, f.Scene.Tabs.lineSkinsTabBackground!.Color);
             Assert.Equal(blue, f.Scene.CloseSkinsButton.SceneObject.GetComponent<Image>()!.Color);
+            Assert.Equal(blue, f.Scene.SkinList.ballSkinListItems[0].circle.Color);
+            Assert.All(f.Scene.SkinList.lineSkinListItems, c => Assert.Equal(blue, c.selectedColor));
             f.Click(f.Scene.CloseSkinsButton);
 
             // Home rebuilds the scene; the file's theme is laid over the new one too.

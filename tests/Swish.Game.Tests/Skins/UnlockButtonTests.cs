@@ -181,4 +181,23 @@ public sealed class UnlockButtonTests
         // Enabling asked for an advertisement again; the one still loading was not doubled.
         Assert.Equal(requests, bed.Ads.LoadsOf(AdFormat.Rewarded).Count);
     }
+
+    [Fact]
+    public void The_cell_of_the_won_skin_pops_once_and_settles_at_its_size()
+    {
+        var (bed, ad) = Ready(ballSkins: 2);
+        using var _ = bed;
+        var cell = bed.Cell("BallSkin_2");
+
+        bed.Tap(bed.UnlockButton);
+        ad.EarnReward();
+        bed.RunFor(0.2f);
+        float during = cell.SceneObject.LocalScale.X;
+        bed.RunFor(0.4f);
+
+        Assert.True(during > 1.1f, $"scale {during}");
+        Assert.Equal(1f, cell.SceneObject.LocalScale.X);
+        // The cells that were unlocked all along never moved.
+        Assert.Equal(1f, bed.Cell("BallSkin_1").SceneObject.LocalScale.X);
+    }
 }

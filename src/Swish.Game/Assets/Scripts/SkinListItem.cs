@@ -1,5 +1,6 @@
 using Swish.Host.Content;
 using Swish.Host.Core;
+using Swish.Host.Routines;
 using Swish.Host.UI;
 
 namespace Swish.Game.Assets.Scripts;
@@ -95,10 +96,32 @@ public sealed class SkinListItem : Component
     /// <summary>Colours the ring: <see cref="selectedColor"/> when selected, <see cref="normalColor"/> otherwise.</summary>
     public void SetSelected(bool selected) => circle.Color = selected ? selectedColor : normalColor;
 
-    /// <summary>Hides the lock overlay for an unlocked skin and shows it for a locked one.</summary>
+    /// <summary>Seconds of the little pop a cell gives when its skin is unlocked in front of the player.</summary>
+    public float popSeconds = 0.4f;
+
+    bool _shownLocked;
+
+    /// <summary>
+    /// Hides the lock overlay for an unlocked skin and shows it for a locked one. A cell that was
+    /// showing its lock and is unlocked now pops once, so the player sees which skin was won.
+    /// </summary>
     public void SetUnlocked(bool unlocked)
     {
+        bool won = unlocked && _shownLocked;
         this.unlocked = unlocked;
         mask.SceneObject.SetActive(!unlocked);
+        _shownLocked = !unlocked;
+        if (won && IsActiveAndEnabled) StartRoutine(Pop());
+    }
+
+    // On real time: the grid is a menu, and a pop must not wait for a paused game.
+    IEnumerator<Wait> Pop()
+    {
+        for (float t = 0; t < popSeconds; t += Time.UnscaledDeltaTime)
+        {
+            SceneObject.SetUniformScale(1f + 0.18f * MathF.Sin(MathF.PI * t / popSeconds));
+            yield return Wait.NextFrame;
+        }
+        SceneObject.SetUniformScale(1f);
     }
 }

@@ -37,7 +37,9 @@ public sealed class UISkinManager : Component
     public TextLabel? unlockButtonText;
     /// <summary>The interface texts that take the text colour, font and style.</summary>
     public List<TextLabel> textViews = new();
-    /// <summary>The countdown ring of the revive screen; no theme value is given to it.</summary>
+    /// <summary>Texts in the button colour, such as the title: the theme's accent, like the buttons.</summary>
+    public List<TextLabel> accentTextViews = new();
+    /// <summary>The countdown ring of the revive screen; like the unlock button it stands for a reward, and takes its colour.</summary>
     public Image? progressCircle;
     /// <summary>The countdown ring's background; no theme value is given to it.</summary>
     public Image? progressCircleBackground;
@@ -49,7 +51,7 @@ public sealed class UISkinManager : Component
     public Image? tabLine;
     /// <summary>The score label's pulse; it pulses in the button colour.</summary>
     public ScoreAnim? scoreAnim;
-    /// <summary>A cell of the skin grid; its ring colours are its own.</summary>
+    /// <summary>A cell of the skin grid (the first one when the scene names none); every cell of the grids rings the selected skin in the selected tab's colour.</summary>
     public SkinListItem? skinListItem;
     /// <summary>The floating score text; its colour is its template's.</summary>
     public AddedScoreText? addedScoreText;
@@ -160,6 +162,9 @@ public sealed class UISkinManager : Component
             label.Color = textColor;
             SetFont(label);
         }
+        foreach (var label in accentTextViews)
+            if (label.Present()) label.Color = buttonColor;
+        Paint(progressCircle, unlockButtonColor);
 
         Paint(skinsScreenBackground, skinsScreenBackgroundColor);
         if (tabManager.Present())
@@ -174,9 +179,25 @@ public sealed class UISkinManager : Component
             }
         }
         Paint(tabLine, selectedTabColor);
+        // The grids build their cells when the scene starts, after the scene could name one.
+        var grids = FindObjectOfType<SkinListManager>();
+        skinListItem ??= grids?.ballSkinListItems.FirstOrDefault() ?? grids?.lineSkinListItems.FirstOrDefault();
+        if (skinListItem.Present()) RingSelectedCells(grids);
 
         if (scoreAnim.Present()) scoreAnim!.animationColor = buttonColor;
         if (drawingCounter.Present()) drawingCounter!.fillColor = buttonColor;
+    }
+
+    // The one cell stands for its grids: the manager that built it knows them all.
+    void RingSelectedCells(SkinListManager? grids)
+    {
+        var cells = grids is null ? [skinListItem!] : grids.ballSkinListItems.Concat(grids.lineSkinListItems).Append(skinListItem!).Distinct();
+        foreach (var cell in cells)
+        {
+            bool selected = cell.circle.Present() && cell.circle.Color == cell.selectedColor;
+            cell.selectedColor = selectedTabColor;
+            if (selected) cell.SetSelected(true);
+        }
     }
 
     void SetFont(TextLabel label)
