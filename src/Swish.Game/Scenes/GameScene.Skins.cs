@@ -78,14 +78,20 @@ public static partial class GameScene
         h.BallSkinsPage = Page(card, "BallSkins");
         h.LineSkinsPage = Page(card, "LineSkins");
 
-        // A line under the grid says what the green button does.
-        var hint = Box(panel, "Hint", Bottom, new Vector2(0, 345), new Vector2(900, 60));
-        hint.AddComponent<RowLayout>(r => { r.Spacing = 14; r.ChildAlignment = LayoutAlignment.MiddleCenter; });
+        // A caption under the grid, lined up with the card's left edge, says what the green button does.
+        var hint = Box(panel, "Hint", Bottom, new Vector2(0, 345), new Vector2(cardWidth, 60));
+        hint.AddComponent<RowLayout>(r =>
+        {
+            r.Spacing = 14;
+            r.ChildAlignment = LayoutAlignment.MiddleLeft;
+            r.Padding = new Padding(30, 0, 0, 0);
+        });
         var hintIconObject = e.CreateObject("Icon", hint);
         hintIconObject.AddComponent<LayoutBox>(b => b.SizeDelta = new Vector2(52, 52));
         h.HintIcon = AddImage(hintIconObject, Icon(IconKind.Video), TextGrey, raycast: false);
         h.HintIcon.PreserveAspect = true;
-        Label(hint, "Text", "Watch an ad to unlock a random skin", Center, Vector2.Zero, new Vector2(780, 60), 36, TextGrey).Alignment = TextAlign.Left;
+        var hintText = Label(hint, "Text", "Watch an ad to unlock a random ball", Center, Vector2.Zero, new Vector2(cardWidth - 100, 60), 36, TextGrey);
+        hintText.Alignment = TextAlign.Left;
 
         BuildUnlockButton(panel, h);
 
@@ -110,6 +116,14 @@ public static partial class GameScene
         h.Unlock = h.UnlockButton.SceneObject.AddComponent<UnlockButton>(u =>
         {
             u.loadingPanel = h.UnlockLoadingPanel;
+            u.tabManager = h.Tabs;
+        });
+        panel.AddComponent<UnlockHint>(u =>
+        {
+            u.hint = hintText;
+            u.buttonText = h.UnlockText;
+            u.hintIcon = h.HintIcon;
+            u.buttonIcon = h.UnlockIcon;
             u.tabManager = h.Tabs;
         });
         panel.AddComponent<SkinsPanel>(s =>
@@ -201,7 +215,7 @@ public static partial class GameScene
         var iconObject = Box(o, "Icon", new Vector2(0, 0.5f), new Vector2(120, 0), new Vector2(96, 96));
         h.UnlockIcon = AddImage(iconObject, Icon(IconKind.Video), IconWhite, raycast: false);
         h.UnlockIcon.PreserveAspect = true;
-        h.UnlockText = Label(o, "Text", "UNLOCK", Center, new Vector2(50, 0), new Vector2(400, 110), 76, IconWhite);
+        h.UnlockText = Label(o, "Text", "UNLOCK", Center, new Vector2(60, 0), new Vector2(380, 110), 76, IconWhite);
 
         // Over the button while no advertisement is ready; presses on it reach the button, which ignores them.
         // A hair larger than the button, so no green shows round its anti-aliased corners.

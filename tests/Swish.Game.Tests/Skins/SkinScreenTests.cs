@@ -189,4 +189,21 @@ public sealed class SkinScreenTests
         Assert.Equal(!soundOnBefore, AudioManager.SoundsEnabled(f.Settings));
         Assert.Equal(clicks, device.Played.Count(p => p.Clip == "Click") - before);
     }
+
+    [Fact]
+    public void The_words_round_the_unlock_button_follow_the_tab_and_say_when_nothing_is_left()
+    {
+        var settings = SettingsStore.Open(null, new Log());
+        settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, string.Join(",", SkinCatalog.BallSkins().Select(b => b.name)));
+        using var f = new GameFixture(settings: settings);
+        var caption = f.Scene.SkinsPanel.FindChild("Hint")!.FindChild("Text")!.GetComponent<TextLabel>()!;
+
+        f.Click(f.Scene.SkinsButton);
+        f.Seconds(0.1f);
+        Assert.Equal(("Every ball is yours", "ALL YOURS", false), (caption.Text, f.Scene.UnlockText.Text, f.Scene.UnlockIcon.Enabled));
+
+        f.Click(f.Scene.LineSkinsTab);
+        f.Seconds(0.3f);
+        Assert.Equal(("Watch an ad to unlock a random line colour", "UNLOCK", true), (caption.Text, f.Scene.UnlockText.Text, f.Scene.UnlockIcon.Enabled));
+    }
 }
