@@ -10,13 +10,16 @@ public static class SwishGame
 {
     /// <summary>
     /// Registers the game's content and loads the game scene; returns the scene's index. Without
-    /// <paramref name="layers"/> the scene runs <see cref="ServiceLayers.Quiet"/>: no dialog, reminder or promotion.
+    /// <paramref name="layers"/> the scene runs <see cref="ServiceLayers.Quiet"/>: no dialog, reminder or
+    /// promotion. A <paramref name="themePath"/> names a theme file laid over the shipped theme; one
+    /// that cannot be used is reported in the log and the shipped theme stays.
     /// </summary>
-    public static int Boot(Engine engine, AdMode adMode = AdMode.Test, ServiceLayers? layers = null)
+    public static int Boot(Engine engine, AdMode adMode = AdMode.Test, ServiceLayers? layers = null, string? themePath = null)
     {
         GameContent.Register(engine.Resources);
         GameTemplates.PrepareArt();
-        int index = engine.AddScene(GameScene.Create(GameSceneSettings.Shipped(adMode), layers));
+        var theme = ThemeFile.LoadOrReport(themePath, engine.Log);
+        int index = engine.AddScene(GameScene.Create(GameSceneSettings.Shipped(adMode), layers, theme));
         engine.LoadScene(index);
         return index;
     }

@@ -28,7 +28,7 @@ public static class Boot
         ArgumentNullException.ThrowIfNull(options);
         if (!options.TestPattern && !options.Showcase && GameByDefault)
         {
-            SwishGame.Boot(engine, options.Ads, layers ?? ServiceLayers.Quiet);
+            SwishGame.Boot(engine, options.Ads, layers ?? ServiceLayers.Quiet, options.ThemePath);
             if (options.Demo)
             {
                 engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();

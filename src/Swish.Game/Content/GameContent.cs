@@ -35,7 +35,7 @@ public static class SkinCatalog
     /// <summary>Texture pixels per world unit of the ball sprites: a 128 px ball is 1.28 units wide at scale 1.</summary>
     public const float BallPixelsPerUnit = 100f;
 
-    // Drawing the eight balls takes a moment; draw them once and share the (read-only) sprites.
+    // Drawing the balls takes a moment; draw them once and share the (read-only) sprites.
     static readonly Lazy<BallSkin[]> Balls = new(MakeBallSkins, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
@@ -53,12 +53,13 @@ public static class SkinCatalog
         Color.FromHex("#7B3FC4"), // violet
         Color.FromHex("#0F8B8D"), // teal
         Color.FromHex("#D6338A"), // raspberry
+        Color.FromHex("#B8900A"), // gold
     ];
 
-    /// <summary>"BallSkin_1" .. "BallSkin_8"; a fresh array over the shared sprites.</summary>
+    /// <summary>"BallSkin_1" .. "BallSkin_11"; a fresh array over the shared sprites.</summary>
     public static BallSkin[] BallSkins() => (BallSkin[])Balls.Value.Clone();
 
-    /// <summary>"LineSkin_1" .. "LineSkin_8"; a fresh array.</summary>
+    /// <summary>"LineSkin_1" .. "LineSkin_9"; a fresh array.</summary>
     public static LineSkin[] LineSkins()
     {
         var skins = new LineSkin[LineColors.Length];

@@ -6,11 +6,14 @@ namespace Swish.Game.Scenes;
 
 /// <summary>
 /// Paints the play field in the field colour over a slightly darker surround, so a window of
-/// another shape than the field shows where the walls are.
+/// another shape than the field shows where the walls are. With a <see cref="sprite"/> the field
+/// shows that picture, stretched over it and tinted by the colour.
 /// </summary>
 public sealed class FieldBackdrop : Renderer
 {
     public Color fieldColor = UiKit.Field;
+    /// <summary>A picture for the field; none paints it in <see cref="fieldColor"/> alone.</summary>
+    public Sprite? sprite;
     Vector2 _bounds;
 
     protected override void OnStart()
@@ -27,6 +30,7 @@ public sealed class FieldBackdrop : Renderer
         // Rounded outward to whole pixels, so the field never shows a hairline of the surround at its own size.
         var min = new Vector2(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y));
         var max = new Vector2(MathF.Ceiling(bottomRight.X), MathF.Ceiling(bottomRight.Y));
-        context.Surface.DrawRectangle(min, max - min, fieldColor);
+        if (sprite is null) context.Surface.DrawRectangle(min, max - min, fieldColor);
+        else context.Surface.DrawSprite(sprite.Texture, sprite.Rect, min, max - min, Vector2.Zero, 0f, fieldColor);
     }
 }

@@ -16,8 +16,8 @@ namespace Swish.Game.Scenes;
 /// <summary>
 /// The game scene, built in code the way an editor would lay it out: camera, walls, controller,
 /// line drawer, skin catalogue, sound player, ad manager, the templates, and the UI (menu, HUD,
-/// pause, game over, revive); the services and their dialogs are in GameScene.Services.cs.
-/// Room is left on the menu for the skin list.
+/// pause, game over, revive, the skin list); the services and their dialogs are in
+/// GameScene.Services.cs.
 /// </summary>
 public static partial class GameScene
 {
@@ -44,10 +44,14 @@ public static partial class GameScene
     /// <summary>Beyond the field, seen when the window is not of the field's shape.</summary>
     static readonly Host.Content.Color Surround = new(0.82f, 0.83f, 0.85f, 1f);
 
-    public static SceneDefinition Create(GameSceneSettings settings, ServiceLayers? layers = null) =>
-        new("Game", e => Last = Build(e, settings, layers ?? ServiceLayers.Quiet));
+    /// <summary>
+    /// The game scene with its platform layers (none that asks anything when not given); a
+    /// <paramref name="theme"/> read from a file is laid over the shipped theme at every build.
+    /// </summary>
+    public static SceneDefinition Create(GameSceneSettings settings, ServiceLayers? layers = null, ThemeFile? theme = null) =>
+        new("Game", e => Last = Build(e, settings, layers ?? ServiceLayers.Quiet, theme));
 
-    static Handles Build(Engine e, GameSceneSettings settings, ServiceLayers layers)
+    static Handles Build(Engine e, GameSceneSettings settings, ServiceLayers layers, ThemeFile? theme)
     {
         var h = new Handles();
 
@@ -113,6 +117,7 @@ public static partial class GameScene
         var gameOverScreen = BuildGameOver(canvasObject, h);
         var reviveScreen = BuildRevive(canvasObject, h);
         BuildServices(e, canvasObject, h, settings, layers);
+        BuildSkins(canvasObject, h);
 
         // ---- play
         var drawerObject = e.CreateObject("LineDrawer");
@@ -169,6 +174,9 @@ public static partial class GameScene
         // A player who switches to another window must not come back to a lost ball; only the
         // pause button listens, so a window that loses focus never resumes a paused game.
         keys.Bind(Key.FocusLost, h.PauseButton);
+        BindSkinKeys(keys, h);
+        BuildScreenFit(e, canvasObject, h);
+        BuildTheme(e, canvasObject, h, theme);
         return h;
     }
 
@@ -216,14 +224,16 @@ public static partial class GameScene
 
         // The stored value 1 is the state in which sounds play, and the switch shows its "off"
         // picture in that state; so the "off" field holds the speaker with waves.
-        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-140, -560), 160, ButtonOrange, out var soundIcon);
+        // The click is added after the switch, so it follows the new setting: switching sound on is heard.
+        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-270, -560), 160, ButtonOrange, out var soundIcon, clickSound: false);
         h.SoundButton.SceneObject.AddComponent<SoundOnOff>(s =>
         {
             s.image = soundIcon;
             s.soundOffSprite = Icon(IconKind.SoundOn);
             s.soundOnSprite = Icon(IconKind.SoundOff);
         });
-        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(140, -560), 160, ButtonOrange, out var musicIcon);
+        h.SoundButton.SceneObject.AddComponent<UIClick>();
+        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(-90, -560), 160, ButtonOrange, out var musicIcon);
         // The switch stores the value before the music follows it: its listener is added first.
         h.MusicButton.SceneObject.AddComponent<MusicOnOff>(m =>
         {

@@ -112,8 +112,11 @@ internal static class UiKit
         });
     }
 
-    /// <summary>A round button with a white icon; it clicks audibly.</summary>
-    public static Button RoundButton(SceneObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, Color color, out Image iconImage)
+    /// <summary>
+    /// A round button with a white icon; it clicks audibly unless <paramref name="clickSound"/> is
+    /// false (for a button whose own handler must run before the click, which then adds the sound itself).
+    /// </summary>
+    public static Button RoundButton(SceneObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, Color color, out Image iconImage, bool clickSound = true)
     {
         var o = Box(parent, name, anchor, position, new Vector2(diameter, diameter));
         var background = AddImage(o, Circle, color);
@@ -121,7 +124,7 @@ internal static class UiKit
         iconImage = AddImage(iconObject, Icon(icon), IconWhite, raycast: false);
         iconImage.PreserveAspect = true;
         var button = o.AddComponent<Button>(b => b.TargetGraphic = background);
-        o.AddComponent<UIClick>();
+        if (clickSound) o.AddComponent<UIClick>();
         return button;
     }
 

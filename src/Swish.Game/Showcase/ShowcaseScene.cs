@@ -31,6 +31,8 @@ public static class ShowcaseScene
 
     /// <summary>Where the row of balls stands (world y) and how far apart the balls are.</summary>
     const float BallRowY = 5.4f, BallSpacing = 1f;
+    /// <summary>Balls in a row before the next row starts, so every skin stays on a narrow screen.</summary>
+    const int BallsPerRow = 6;
     static readonly Vector2 HoopAt = new(-1.8f, 2.2f);
     static readonly Vector2 BombAt = new(2f, 2.2f);
 
@@ -51,9 +53,13 @@ public static class ShowcaseScene
         // World: the ball skins in a row, the hoop with a ball between its layers, the bomb.
         var balls = new List<SpriteRenderer>();
         var skins = ShowcaseArt.BallSkins;
-        float firstX = -(skins.Count - 1) * BallSpacing / 2f;
         for (int i = 0; i < skins.Count; i++)
-            balls.Add(Sprite(e, $"Ball {i}", skins[i], new Vector2(firstX + i * BallSpacing, BallRowY), 20));
+        {
+            int line = i / BallsPerRow, inLine = Math.Min(BallsPerRow, skins.Count - line * BallsPerRow);
+            float firstX = -(inLine - 1) * BallSpacing / 2f;
+            var at = new Vector2(firstX + i % BallsPerRow * BallSpacing, BallRowY - line * BallSpacing);
+            balls.Add(Sprite(e, $"Ball {i}", skins[i], at, 20));
+        }
 
         var hoopBack = Sprite(e, "Hoop Back", ShowcaseArt.HoopBack, HoopAt, 10);
         // The ball rests in the net: drawn over the back layer and under the front one.

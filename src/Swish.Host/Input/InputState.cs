@@ -11,6 +11,8 @@ namespace Swish.Host.Input;
 public enum Key
 {
     None, Space, Enter, Escape, P, F11, Left, Right, Up, Down, Backspace, Tab, M, S, FocusLost,
+    /// <summary>The desktop's quit shortcut, Ctrl+Q: a chord, so the backend reports it as one key of its own.</summary>
+    Quit,
 }
 
 /// <summary>

@@ -11,6 +11,15 @@ public enum LayoutAlignment
     LowerLeft, LowerCenter, LowerRight,
 }
 
+/// <summary>Which way a <see cref="RowLayout"/> lines its children up.</summary>
+public enum LayoutDirection
+{
+    /// <summary>A row: the first child at the left.</summary>
+    LeftToRight,
+    /// <summary>A column: the first child at the top.</summary>
+    TopToBottom,
+}
+
 /// <summary>Insets in reference pixels.</summary>
 public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
 {
@@ -19,10 +28,11 @@ public readonly record struct Padding(float Left, float Right, float Top, float 
 }
 
 /// <summary>
-/// Lays out the direct children of its object's <see cref="LayoutBox"/> from left to right: each
-/// active child with a box keeps its own <see cref="LayoutBox.SizeDelta"/> as its size (its anchors
-/// and offsets are otherwise ignored), with <see cref="Spacing"/> between them and <see cref="Padding"/>
-/// inside the row. Force-expand shares the spare width among the children, or gives them the full height.
+/// Lays out the direct children of its object's <see cref="LayoutBox"/> from left to right (or,
+/// with <see cref="Direction"/>, from top to bottom): each active child with a box keeps its own
+/// <see cref="LayoutBox.SizeDelta"/> as its size (its anchors and offsets are otherwise ignored), with
+/// <see cref="Spacing"/> between them and <see cref="Padding"/> inside the row. Force-expand shares the
+/// spare length along the line among the children, or gives them the full breadth across it.
 /// </summary>
 public sealed class RowLayout : Component
 {
@@ -32,10 +42,12 @@ public sealed class RowLayout : Component
     public Padding Padding { get; set; }
     /// <summary>Where the children stand when they do not fill the row.</summary>
     public LayoutAlignment ChildAlignment { get; set; } = LayoutAlignment.MiddleCenter;
-    /// <summary>Children grow to share the row's spare width equally.</summary>
+    /// <summary>Children grow to share the row's spare width equally (in a column: take its full inner width).</summary>
     public bool ChildForceExpandWidth { get; set; }
-    /// <summary>Children take the row's full inner height.</summary>
+    /// <summary>Children take the row's full inner height (in a column: grow to share its spare height).</summary>
     public bool ChildForceExpandHeight { get; set; }
+    /// <summary>A row from left to right, or a column from top to bottom.</summary>
+    public LayoutDirection Direction { get; set; } = LayoutDirection.LeftToRight;
 
     internal static RowLayout? ActiveOn(SceneObject o)
     {
@@ -56,6 +68,7 @@ public sealed class RowLayout : Component
     internal bool TryGetChildRect(LayoutBox child, Vector2 rowMin, Vector2 rowMax, out Vector2 min, out Vector2 max)
     {
         min = max = default;
+        bool column = Direction == LayoutDirection.TopToBottom;
         var children = SceneObject.Children;
         int n = 0, index = -1;
         float prefTotal = 0;
@@ -63,7 +76,7 @@ public sealed class RowLayout : Component
         {
             if (!TakesPart(children[i], out var b)) continue;
             if (b == child) index = n;
-            prefTotal += MathF.Max(0, b!.SizeDelta.X);
+            prefTotal += MathF.Max(0, column ? b!.SizeDelta.Y : b!.SizeDelta.X);
             n++;
         }
         if (index < 0) return false;
@@ -72,17 +85,23 @@ public sealed class RowLayout : Component
         var innerMin = new Vector2(rowMin.X + pad.Left, rowMin.Y + pad.Bottom);
         var innerMax = new Vector2(rowMax.X - pad.Right, rowMax.Y - pad.Top);
         float innerW = innerMax.X - innerMin.X, innerH = innerMax.Y - innerMin.Y;
+        // Along is the direction children follow one another in; across is the other one.
+        float innerAlong = column ? innerH : innerW, innerAcross = column ? innerW : innerH;
+        bool expandAlong = column ? ChildForceExpandHeight : ChildForceExpandWidth;
+        bool fillAcross = column ? ChildForceExpandWidth : ChildForceExpandHeight;
         float gaps = Spacing * (n - 1);
-        float extra = ChildForceExpandWidth ? MathF.Max(0, innerW - prefTotal - gaps) / n : 0f;
+        float extra = expandAlong ? MathF.Max(0, innerAlong - prefTotal - gaps) / n : 0f;
         float total = prefTotal + extra * n + gaps;
 
-        int column = (int)ChildAlignment % 3; // 0 left, 1 centre, 2 right
-        int line = (int)ChildAlignment / 3;   // 0 upper, 1 middle, 2 lower
-        float x = column switch
+        int horizontal = (int)ChildAlignment % 3; // 0 left, 1 centre, 2 right
+        int vertical = (int)ChildAlignment / 3;   // 0 upper, 1 middle, 2 lower
+        // Distance of the first child's leading edge from the leading inner edge (left, or top).
+        int alongPlace = column ? vertical : horizontal;
+        float lead = alongPlace switch
         {
-            0 => innerMin.X,
-            1 => innerMin.X + (innerW - total) * 0.5f,
-            _ => innerMax.X - total,
+            0 => 0f,
+            1 => (innerAlong - total) * 0.5f,
+            _ => innerAlong - total,
         };
 
         int k = 0;
@@ -90,21 +109,32 @@ public sealed class RowLayout : Component
         {
             if (!TakesPart(children[i], out var b)) continue;
             var pref = Vector2.Max(Vector2.Zero, b!.SizeDelta);
-            float w = pref.X + extra;
+            float along = (column ? pref.Y : pref.X) + extra;
             if (k == index)
             {
-                float h = ChildForceExpandHeight ? innerH : pref.Y;
-                float y = line switch
+                float across = fillAcross ? innerAcross : column ? pref.X : pref.Y;
+                int acrossPlace = column ? horizontal : 2 - vertical; // measured from the left, or from the bottom
+                float offset = acrossPlace switch
                 {
-                    0 => innerMax.Y - h,
-                    1 => innerMin.Y + (innerH - h) * 0.5f,
-                    _ => innerMin.Y,
+                    0 => 0f,
+                    1 => (innerAcross - across) * 0.5f,
+                    _ => innerAcross - across,
                 };
-                min = new Vector2(x, y);
-                max = new Vector2(x + w, y + h);
+                if (column)
+                {
+                    float top = innerMax.Y - lead;
+                    min = new Vector2(innerMin.X + offset, top - along);
+                    max = new Vector2(innerMin.X + offset + across, top);
+                }
+                else
+                {
+                    float left = innerMin.X + lead;
+                    min = new Vector2(left, innerMin.Y + offset);
+                    max = new Vector2(left + along, innerMin.Y + offset + across);
+                }
                 return true;
             }
-            x += w + Spacing;
+            lead += along + Spacing;
             k++;
         }
         return false;

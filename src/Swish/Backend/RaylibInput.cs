@@ -60,9 +60,13 @@ internal sealed class RaylibInput
         if (_focus.Lost(Raylib.IsWindowFocused())) input.PressKey(Key.FocusLost);
 
         // raylib queues key presses, so a press and release inside one frame still shows here.
+        // Ctrl held from an earlier frame, or pressed earlier in this frame's queue: a quick chord
+        // can be pressed and released between two polls.
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            var key = Map(k);
+            if (k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
+            var key = Map(k, ctrl);
             if (key != Key.None) input.PressKey(key);
         }
 
@@ -78,9 +82,13 @@ internal sealed class RaylibInput
 
     static Vector2 ToBottomLeft(Vector2 topLeft, int height) => new(topLeft.X, height - topLeft.Y);
 
-    /// <summary>The engine's key for a raylib key, or <see cref="Key.None"/> for keys the game ignores.</summary>
-    internal static Key Map(KeyboardKey key) => key switch
+    /// <summary>
+    /// The engine's key for a raylib key pressed with Ctrl held (<paramref name="ctrl"/>) or not, or
+    /// <see cref="Key.None"/> for keys the game ignores. Q with Ctrl is <see cref="Key.Quit"/>; Q alone is nothing.
+    /// </summary>
+    internal static Key Map(KeyboardKey key, bool ctrl = false) => key switch
     {
+        KeyboardKey.Q => ctrl ? Key.Quit : Key.None,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Escape => Key.Escape,

@@ -49,6 +49,9 @@ public sealed record SwishOptions
     /// <summary>Draw the window backend's test pattern instead of a scene of the game.</summary>
     public bool TestPattern { get; init; }
 
+    /// <summary>A JSON file of theme values laid over the shipped theme, or null.</summary>
+    public string? ThemePath { get; init; }
+
     /// <summary>How the consent layer answers (<c>--consent</c>).</summary>
     public ConsentMode Consent { get; init; } = ConsentMode.Auto;
 
@@ -218,6 +221,15 @@ public static class SwishCommandLine
             DefaultValueFactory = _ => "normal",
         };
         notifications.AcceptOnlyFromAmong([.. NotificationNames.Keys]);
+        var theme = new Option<string?>("--theme")
+        {
+            Description = "Lay the colours of a JSON theme file over the shipped theme (a file that cannot be used is reported, and the shipped theme stays).",
+            HelpName = "FILE",
+        };
+        theme.Validators.Add(r =>
+        {
+            if (TryGet(r, out string? file) && string.IsNullOrWhiteSpace(file)) r.AddError("--theme needs a file.");
+        });
 
         frames.Validators.Add(r =>
         {
@@ -249,6 +261,7 @@ public static class SwishCommandLine
         }
         root.Options.Add(consent);
         root.Options.Add(notifications);
+        root.Options.Add(theme);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && (r.GetResult(window) is not null || r.GetValue(fullscreen)))
@@ -303,6 +316,7 @@ public static class SwishCommandLine
             Fullscreen = p.GetValue(fullscreen),
             Consent = ConsentNames[p.GetValue(consent) ?? "auto"],
             Notifications = NotificationNames[p.GetValue(notifications) ?? "normal"],
+            ThemePath = p.GetValue(theme),
         };
 
         return (root, Read);

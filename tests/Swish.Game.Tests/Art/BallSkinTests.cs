@@ -45,7 +45,7 @@ public class BallSkinTests
 
     [Theory]
     [InlineData(-1)]
-    [InlineData(8)]
+    [InlineData(ArtBank.BallSkinCount)]
     public void Skin_index_outside_the_set_is_rejected(int index) =>
         Assert.Throws<ArgumentOutOfRangeException>(() => ArtBank.BallSkin(index));
 

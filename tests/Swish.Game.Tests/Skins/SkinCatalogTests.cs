@@ -11,10 +11,11 @@ public sealed class SkinCatalogTests
     static readonly Color ButtonOrange = new(1f, 0.4f, 0f);
 
     [Fact]
-    public void Shipped_catalogues_are_eight_of_each_with_the_defaults_first()
+    public void Shipped_catalogues_hold_eleven_balls_and_nine_lines_with_the_defaults_first()
     {
-        Assert.Equal(Enumerable.Range(1, 8).Select(i => $"BallSkin_{i}"), SkinCatalog.BallSkins().Select(s => s.name));
-        Assert.Equal(Enumerable.Range(1, 8).Select(i => $"LineSkin_{i}"), SkinCatalog.LineSkins().Select(s => s.name));
+        // Eleven leave the ball grid a partial last row; both fill at least three rows of three.
+        Assert.Equal(Enumerable.Range(1, 11).Select(i => $"BallSkin_{i}"), SkinCatalog.BallSkins().Select(s => s.name));
+        Assert.Equal(Enumerable.Range(1, 9).Select(i => $"LineSkin_{i}"), SkinCatalog.LineSkins().Select(s => s.name));
         Assert.Equal(SkinManager.DEFAULT_BALL_SKIN, SkinCatalog.BallSkins()[0].name);
         Assert.Equal(SkinManager.DEFAULT_LINE_SKIN, SkinCatalog.LineSkins()[0].name);
     }

@@ -186,14 +186,20 @@ public sealed class SkinManagerTests
         Assert.Equal([true, false, false, false], Enumerable.Range(0, 4).Select(i => bed.Skins.IsBallSkinUnlocked(bed.Skins.GetBallSkinByIndex(i)!)));
     }
 
-    [Fact]
-    public void An_unknown_name_in_the_list_counts_towards_all_unlocked()
+    [Theory]
+    [InlineData("BallSkin_1,Old,BallSkin_2", false)]
+    [InlineData("BallSkin_1,BallSkin_2,BallSkin_2", false)]
+    [InlineData("BallSkin_1,,BallSkin_2", false)]
+    [InlineData("Old,BallSkin_3,BallSkin_1,BallSkin_2", true)]
+    [InlineData("BallSkin_2,BallSkin_3,BallSkin_1", true)]
+    public void All_unlocked_means_every_catalogue_name_is_listed_whatever_else_the_list_holds(string stored, bool all)
     {
         using var bed = new SkinTestBed(ballSkins: 3);
-        bed.Settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, "BallSkin_1,Old,BallSkin_2");
+        bed.Settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, stored);
 
-        Assert.True(bed.Skins.IsAllSkinsUnlocked(SkinType.BallSkin));
-        Assert.False(bed.Skins.IsBallSkinUnlocked(bed.Skins.GetBallSkinByIndex(2)!));
+        Assert.Equal(all, bed.Skins.IsAllSkinsUnlocked(SkinType.BallSkin));
+        // While anything is locked the unlock still has a skin to give.
+        if (!all) Assert.NotNull(bed.Skins.UnlockRandomBallSkin());
     }
 
     // ---- unlocking everything

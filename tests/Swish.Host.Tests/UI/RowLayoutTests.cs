@@ -101,4 +101,64 @@ public class RowLayoutTests
         Assert.Equal(cells[1].ScreenRect, icon.ScreenRect);
         Near.Equal(100f, Left(icon));
     }
+
+    // ---- as a column
+
+    // A 200 × 600 column centred on the window: its lower-left corner is at (440, 660), its top at 1260.
+    static (UIFixture F, RowLayout Column, List<LayoutBox> Cells) MakeColumn(params float[] heights)
+    {
+        var f = new UIFixture(1080, 1920);
+        var box = f.Box("column", size: new Vector2(200, 600));
+        var column = box.SceneObject.AddComponent<RowLayout>(r => r.Direction = LayoutDirection.TopToBottom);
+        var cells = heights.Select((h, i) => f.Box($"cell{i}", box.SceneObject, size: new Vector2(50, h), position: new Vector2(999, 999))).ToList();
+        return (f, column, cells);
+    }
+
+    static float FromTop(LayoutBox b) => 1260 - b.ScreenRect.YMax;
+
+    [Theory]
+    // alignment, spacing, padding top/bottom, expected top edges (from the column's top) of cells 100, 50, 100 high
+    [InlineData(LayoutAlignment.UpperCenter, 0f, 0f, 0f, new[] { 0f, 100, 150 })]
+    [InlineData(LayoutAlignment.UpperLeft, 10f, 20f, 0f, new[] { 20f, 130, 190 })]
+    [InlineData(LayoutAlignment.MiddleCenter, 10f, 0f, 0f, new[] { 165f, 275, 335 })]
+    [InlineData(LayoutAlignment.LowerRight, 10f, 0f, 30f, new[] { 300f, 410, 470 })]
+    public void A_column_stacks_children_from_the_top_with_spacing_padding_and_alignment(LayoutAlignment align, float spacing, float padTop, float padBottom, float[] tops)
+    {
+        var (f, column, cells) = MakeColumn(100, 50, 100);
+        using var _ = f;
+        column.ChildAlignment = align;
+        column.Spacing = spacing;
+        column.Padding = new Padding(0, 0, padTop, padBottom);
+
+        Assert.Equal(tops, cells.Select(c => MathF.Round(FromTop(c), 3)));
+        Assert.All(cells, c => Near.Equal(50f, c.ScreenRect.Width));
+    }
+
+    [Theory]
+    [InlineData(LayoutAlignment.UpperLeft, 10f)]
+    [InlineData(LayoutAlignment.MiddleCenter, 75f)]   // centred in the inner 180: 10 + (180 − 50) / 2
+    [InlineData(LayoutAlignment.LowerRight, 140f)]
+    public void A_column_places_children_across_its_width_inside_the_padding(LayoutAlignment align, float left)
+    {
+        var (f, column, cells) = MakeColumn(100);
+        using var _ = f;
+        column.ChildAlignment = align;
+        column.Padding = new Padding(10, 10, 0, 0);
+
+        Near.Equal(left, cells[0].ScreenRect.X - 440);
+    }
+
+    [Fact]
+    public void Force_expand_makes_column_cells_share_the_height_and_take_the_width()
+    {
+        var (f, column, cells) = MakeColumn(100, 100, 100);
+        using var _ = f;
+        column.ChildForceExpandHeight = true;
+        column.ChildForceExpandWidth = true;
+        column.Spacing = 15;
+
+        Assert.Equal(new[] { 0f, 205, 410 }, cells.Select(c => MathF.Round(FromTop(c), 3)));
+        Assert.All(cells, c => Near.Equal(190f, c.ScreenRect.Height));
+        Assert.All(cells, c => Near.Equal(200f, c.ScreenRect.Width));
+    }
 }

@@ -225,3 +225,15 @@ public class FocusWatchTests
         Assert.Equal(lost, focused.Select(f => watch.Lost(f)).ToArray());
     }
 }
+
+public class KeyMapTests
+{
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.Q, true, Swish.Host.Input.Key.Quit)]
+    [InlineData(Raylib_cs.KeyboardKey.Q, false, Swish.Host.Input.Key.None)]
+    [InlineData(Raylib_cs.KeyboardKey.Escape, true, Swish.Host.Input.Key.Escape)]
+    [InlineData(Raylib_cs.KeyboardKey.Space, false, Swish.Host.Input.Key.Space)]
+    public void Q_is_the_quit_chord_only_with_control_held(Raylib_cs.KeyboardKey key, bool ctrl, Swish.Host.Input.Key expected) =>
+        Assert.Equal(expected, RaylibInput.Map(key, ctrl));
+}
+

@@ -1,3 +1,4 @@
+using Swish.Game.Assets.Utils.Extensions;
 using Swish.Host.Core;
 
 namespace Swish.Game.Assets.GamePromotion;
@@ -59,8 +60,7 @@ public sealed class GamePromotionManager : Component
         if (!gamePromotionEnabled) return;
         if (otherGames is null || otherGames.Length == 0) return;
 
-        // TODO(lead): switch to ListExtensions.GetRandom(otherGames) once the random helpers land.
-        gameToPromote = otherGames[Random.Range(0, otherGames.Length)];
+        gameToPromote = otherGames.GetRandom(Random);
         if (gameToPromote.image is null) return;
 
         if (showOnEveryStartup)

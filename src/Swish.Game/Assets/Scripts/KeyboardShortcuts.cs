@@ -15,6 +15,7 @@ public sealed class KeyboardShortcuts : Component
     readonly List<(Key Key, Button Button)> _bindings = new();
     AdService? _ads;
     DialogQueue? _dialogs;
+    bool _adWasUp;
 
     protected override void OnStart()
     {
@@ -27,9 +28,12 @@ public sealed class KeyboardShortcuts : Component
 
     protected override void OnUpdate()
     {
-        if (Input.KeysPressed.Count == 0) return;
         // A full-screen advertisement has the player's attention; its own keys are its business.
-        if (_ads is { IsShowingFullScreenAd: true }) return;
+        // That includes the key that closed it earlier in this frame: Escape on an advertisement
+        // must not also pause the game or close the screen under it.
+        bool adWasUp = _adWasUp;
+        _adWasUp = _ads is { IsShowingFullScreenAd: true };
+        if (Input.KeysPressed.Count == 0 || _adWasUp || adWasUp) return;
         // So does a dialog: nothing behind it reacts, and the key that answered it is spent.
         if (_dialogs is { TakesKeys: true }) return;
         foreach (var key in Input.KeysPressed)

@@ -121,12 +121,13 @@ public sealed class SkinManager : Component
         UnlockRandom(UNLOCKED_LINE_SKINS, GetUnlockedLineSkins(), lineSkins.Select(static s => s.name));
 
     /// <summary>
-    /// Whether the stored list of that kind has as many entries as the catalogue has skins. Only
-    /// the counts are compared, so a leftover name of a removed skin counts as well.
+    /// Whether every skin of that catalogue is in its unlocked list. Names are matched, not counted:
+    /// a leftover name of a removed skin (or a name stored twice) must not make the unlock button
+    /// pay for an advertisement that has nothing left to unlock.
     /// </summary>
     public bool IsAllSkinsUnlocked(SkinType skinType) => skinType == SkinType.LineSkin
-        ? GetUnlockedLineSkins().Count == lineSkins.Length
-        : GetUnlockedBallSkins().Count == ballSkins.Length;
+        ? AllIn(GetUnlockedLineSkins(), lineSkins.Select(static s => s.name))
+        : AllIn(GetUnlockedBallSkins(), ballSkins.Select(static s => s.name));
 
     /// <summary>Replaces both unlocked lists by the whole catalogues, in catalogue order; the selections stay.</summary>
     public void UnlockAllSkins()
@@ -148,6 +149,12 @@ public sealed class SkinManager : Component
     // first start without anything being written. Empty pieces are kept so the count stays honest.
     List<string> ReadList(string key, string defaultName) =>
         new(Settings.GetString(key, defaultName).Split(SEPARATOR));
+
+    static bool AllIn(List<string> unlocked, IEnumerable<string> catalogueNames)
+    {
+        var owned = new HashSet<string>(unlocked, StringComparer.Ordinal);
+        return catalogueNames.All(owned.Contains);
+    }
 
     string? UnlockRandom(string key, List<string> unlocked, IEnumerable<string> catalogueNames)
     {

@@ -5,7 +5,7 @@ namespace Swish.Game.Assets.Generated.Art;
 public static partial class ArtBank
 {
     /// <summary>How many ball designs <see cref="BallSkin"/> can draw.</summary>
-    public const int BallSkinCount = 8;
+    public const int BallSkinCount = 11;
 
     /// <summary>Side of every ball sprite in pixels; the disc fills it edge to edge.</summary>
     public const int BallSize = 128;
@@ -17,7 +17,7 @@ public static partial class ArtBank
 
     /// <summary>Names of the ball designs, in <see cref="BallSkin"/> order (for logs and the skin list).</summary>
     public static IReadOnlyList<string> BallSkinNames { get; } =
-        ["Hoops", "Volley", "Striker", "Ace", "Beach", "Stripe", "Planet", "Smiley"];
+        ["Hoops", "Volley", "Striker", "Ace", "Beach", "Stripe", "Planet", "Smiley", "Slugger", "Alley", "Melon"];
 
     /// <summary>Draws ball design <paramref name="index"/> (0..<see cref="BallSkinCount"/>-1) as a 128 × 128 disc; a fresh image each call.</summary>
     public static PixelImage BallSkin(int index)
@@ -32,6 +32,9 @@ public static partial class ArtBank
             5 => PaintPool,
             6 => PaintPlanet,
             7 => PaintSmiley,
+            8 => PaintBaseball,
+            9 => PaintBowling,
+            10 => PaintMelon,
             _ => throw new ArgumentOutOfRangeException(nameof(index), index, $"Ball skins are 0..{BallSkinCount - 1}."),
         };
         var c = new ArtCanvas(BallSize, BallSize);
@@ -344,5 +347,75 @@ public static partial class ArtBank
         c.Fill(new EllipseShape(BallC - 39, 77, 10, 6.5f), blush);
         c.Fill(new EllipseShape(BallC + 39, 77, 10, 6.5f), blush);
         c.Fill(new ArcShape(BallC, 61, 30, ArtMath.Radians(30), ArtMath.Radians(120), 7.5f), ink);
+    }
+
+    static void PaintBaseball(ArtCanvas c)
+    {
+        c.Fill(BallDisc, Color.FromHex("FBF8F0"));
+        // Two facing seam curves, like the tennis ball's, but thin and stitched in red.
+        const float offset = 1.24f, radius = 0.86f;
+        float tilt = ArtMath.Radians(28);
+        var seam = Color.FromHex("D8D2C4");
+        var stitch = Color.FromHex("D7263D");
+        foreach (int side in new[] { -1, 1 })
+        {
+            float cx = BallC + side * offset * BallR, cy = BallC;
+            var curve = new CircleShape(cx, cy, radius * BallR).Outline(2.2f).Rotate(tilt, BallC, BallC);
+            c.Fill(curve, seam);
+            // Stitches: short pairs leaning along the curve, a V pointing the way the seam runs.
+            for (int i = -7; i <= 7; i++)
+            {
+                float a = (side < 0 ? 0 : MathF.PI) + i * 0.105f;
+                float px = cx + radius * BallR * MathF.Cos(a), py = cy + radius * BallR * MathF.Sin(a);
+                float tx = -MathF.Sin(a), ty = MathF.Cos(a), nx = MathF.Cos(a), ny = MathF.Sin(a);
+                const float len = 5.2f, lean = 2.4f;
+                var pair = new CapsuleShape(px + nx * 1.2f, py + ny * 1.2f, px + nx * len + tx * lean, py + ny * len + ty * lean, 1.15f)
+                    | new CapsuleShape(px - nx * 1.2f, py - ny * 1.2f, px - nx * len + tx * lean, py - ny * len + ty * lean, 1.15f);
+                c.Fill(pair.Rotate(tilt, BallC, BallC), stitch);
+            }
+        }
+    }
+
+    static void PaintBowling(ArtCanvas c)
+    {
+        var deep = Color.FromHex("1A2466");
+        var swirl = Color.FromHex("3C6FD6");
+        var glow = Color.FromHex("8E63E0");
+        // Polished resin, marbled in soft bands that wander across the ball.
+        c.Fill(BallDisc, (x, y) =>
+        {
+            float u = x / BallSize, v = y / BallSize;
+            float w = MathF.Sin(6.0f * u + 2.6f * MathF.Sin(4.4f * v + 1.3f) + 1.4f * MathF.Sin(3.1f * u + 5.0f * v));
+            float band = ArtMath.SmoothStep(0.05f, 0.95f, w);
+            float edge = 1 - ArtMath.SmoothStep(0.0f, 0.35f, MathF.Abs(w - 0.5f));
+            return Color.Lerp(Color.Lerp(deep, swirl, band * 0.85f), glow, edge * 0.35f);
+        });
+        // Three finger holes, towards the viewer's upper right, each with a lit lower lip.
+        var holes = new (float X, float Y, float R)[] { (72, 40, 9.5f), (93, 50, 9.5f), (80, 74, 11f) };
+        foreach (var (hx, hy, hr) in holes)
+        {
+            c.Fill(new CircleShape(hx + 0.9f, hy + 1.6f, hr + 1.8f), new Color(0.62f, 0.72f, 1f, 0.5f));
+            c.Fill(new CircleShape(hx, hy, hr), Color.FromHex("0B1030"));
+            c.Fill(new CircleShape(hx - 1.6f, hy - 2.0f, hr * 0.66f), Color.FromHex("02040E"));
+        }
+    }
+
+    static void PaintMelon(ArtCanvas c)
+    {
+        c.Fill(BallDisc, Color.FromHex("8FCB5B"));
+        var sphere = new SphereField(Normalize(0.35f, -0.88f, 0.32f));
+        // Dark wavy stripes running pole to pole.
+        const int stripes = 9;
+        c.Fill(sphere.Region((lat, lon) =>
+        {
+            float wobble = 0.09f * MathF.Sin(9f * lat + lon * 2f) + 0.05f * MathF.Sin(17f * lat + 1.3f);
+            float phase = ArtMath.WrapSigned((lon + wobble) * stripes) / stripes;
+            return MathF.Abs(phase) - 0.15f;
+        }), Color.FromHex("2E7D32"));
+        // A pale speckle here and there, and the little stalk scar at the pole.
+        foreach (var (x, y) in new (float, float)[] { (38, 60), (58, 92), (88, 88), (30, 88), (64, 30) })
+            c.Fill(new EllipseShape(x, y, 2.4f, 1.5f), Color.FromHex("C8E9A0").WithAlpha(0.7f));
+        c.Fill(new CircleShape(86, 15, 5.5f), Color.FromHex("6B8F3A"));
+        c.Fill(new CircleShape(86, 15, 2.6f), Color.FromHex("4A6328"));
     }
 }

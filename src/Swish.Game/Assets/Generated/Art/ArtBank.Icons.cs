@@ -35,6 +35,12 @@ public enum IconKind
     Stroke,
     /// <summary>A bell, for reminders.</summary>
     Bell,
+    /// <summary>A ball with seams, for the ball-skin tab.</summary>
+    Ball,
+    /// <summary>A power symbol, for leaving the game.</summary>
+    Quit,
+    /// <summary>A play triangle on a screen, for "watch an advertisement".</summary>
+    Video,
 }
 
 public static partial class ArtBank
@@ -80,6 +86,9 @@ public static partial class ArtBank
             case IconKind.Privacy: Shield(c); break;
             case IconKind.Stroke: Squiggle(c); break;
             case IconKind.Bell: Bell(c); break;
+            case IconKind.Ball: BallGlyph(c); break;
+            case IconKind.Quit: Power(c); break;
+            case IconKind.Video: Screen(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such icon.");
         }
         return c.ToImage($"icon.{kind.ToString().ToLowerInvariant()}");
@@ -203,5 +212,34 @@ public static partial class ArtBank
             pts.Add((x, y));
         }
         c.Fill(new PolylineShape(pts, 7), Color.White);
+    }
+
+    static void BallGlyph(ArtCanvas c)
+    {
+        const float cx = 64, cy = 64, r = 46;
+        c.Fill(new CircleShape(cx, cy, r), Color.White);
+        // The seams are cut out, so the ball reads as a ball and not a dot at any tint.
+        Shape seams = new CapsuleShape(cx, cy - r - 4, cx, cy + r + 4, 3.2f)
+            | new CapsuleShape(cx - r - 4, cy, cx + r + 4, cy, 3.2f)
+            | new CircleShape(cx - 1.32f * r, cy, 0.93f * r).Outline(6.4f)
+            | new CircleShape(cx + 1.32f * r, cy, 0.93f * r).Outline(6.4f);
+        c.Erase(seams.Rotate(ArtMath.Radians(20), cx, cy) & new CircleShape(cx, cy, r - 0.5f));
+    }
+
+    static void Power(ArtCanvas c)
+    {
+        const float cx = 64, cy = 68, r = 34;
+        // A ring open at the top, with the bar standing in the gap.
+        float gap = ArtMath.Radians(64);
+        c.Fill(new ArcShape(cx, cy, r, -MathF.PI / 2 + gap / 2, ArtMath.Tau - gap, 12), Color.White);
+        c.Fill(new CapsuleShape(cx, 22, cx, 62, 6.5f), Color.White);
+    }
+
+    static void Screen(ArtCanvas c)
+    {
+        var body = RoundRectShape.FromCorner(18, 30, 92, 64, 12);
+        c.Fill(body, Color.White);
+        c.Erase(new PolygonShape([(54, 46), (80, 62), (54, 78)]).Grow(4));
+        c.Fill(RoundRectShape.FromCorner(46, 100, 36, 8, 4), Color.White);
     }
 }

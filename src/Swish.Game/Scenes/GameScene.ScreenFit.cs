@@ -1,0 +1,73 @@
+using System.Numerics;
+using Swish.Game.Assets;
+using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Utils;
+using Swish.Host.Content;
+using Swish.Host.Core;
+using Swish.Host.Presentation;
+using Swish.Host.UI;
+using static Swish.Game.Scenes.UiKit;
+
+namespace Swish.Game.Scenes;
+
+/// <summary>
+/// Fitting the scene to the screen: the content panels keep inside the safe area, the bands outside
+/// it are filled in the field colour, and the faint court picture covers the whole screen. The
+/// play button turns the court from a dark veil into a pale cream one and takes the menu ball away.
+/// </summary>
+public static partial class GameScene
+{
+    public sealed partial class Handles
+    {
+        public SpriteRenderer Court = null!;
+    }
+
+    // Just above the field's own paint, under everything that plays.
+    const int CourtSortingOrder = -900;
+    const int BandSortingOrder = -950;
+
+    static readonly Lazy<Sprite> CourtSprite = new(() => new Sprite(ArtBank.CourtLines(), pivot: new Vector2(0.5f, 0.5f), name: "Court"));
+    static readonly Lazy<Sprite> SquareSprite = new(() => new Sprite(new PixelImage("ui.square", 4, 4, Enumerable.Repeat((byte)255, 64).ToArray()), pivot: new Vector2(0.5f, 0.5f), name: "Square"));
+
+    static void BuildScreenFit(Engine e, SceneObject canvas, Handles h)
+    {
+        // On a phone with a notch or rounded corners the safe area is smaller than the screen; on a
+        // desktop it is the whole window, so these leave the panels as they are.
+        h.MenuPanel.AddComponent<SafeArea>();
+        h.HudPanel.AddComponent<SafeArea>();
+        h.SkinsPanel.AddComponent<SafeArea>();
+        var safeBox = h.MenuPanel.GetComponent<LayoutBox>()!;
+        foreach (var (name, band) in new[] { ("SafeAreaTop", FillOutsideSafeArea.FillPosition.Top), ("SafeAreaBottom", FillOutsideSafeArea.FillPosition.Bottom) })
+        {
+            var o = e.CreateObject(name);
+            o.AddComponent<SpriteRenderer>(r =>
+            {
+                r.Sprite = SquareSprite.Value;
+                r.Color = Field;
+                r.SortingOrder = BandSortingOrder;
+            });
+            o.AddComponent<FillOutsideSafeArea>(f =>
+            {
+                f.safeArea = safeBox;
+                f.fillPosition = band;
+            });
+        }
+
+        // The court covers the screen at its own proportions; the fitting gives it its faint dark veil.
+        var court = e.CreateObject("Court");
+        h.Court = court.AddComponent<SpriteRenderer>(r =>
+        {
+            r.Sprite = CourtSprite.Value;
+            r.SortingOrder = CourtSortingOrder;
+        });
+        court.AddComponent<FitToScreen>(f => f.keepAspectRatio = true);
+
+        // Starting a game pales the court and takes the menu ball away, through the early menu widget.
+        var tint = h.PlayButton.SceneObject.AddComponent<arkafonRenk>(a =>
+        {
+            a.image = court;
+            a.nesnem = h.MenuDecor;
+        });
+        h.PlayButton.OnClick.AddListener(() => tint.rengiBelirle(1));
+    }
+}

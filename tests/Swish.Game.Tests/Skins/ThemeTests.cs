@@ -1,0 +1,213 @@
+using Swish.Game.Assets.Scripts;
+using Swish.Game.Scenes;
+using Swish.Game.Tests.Game;
+using Swish.Host.Content;
+using Swish.Host.Core;
+using Swish.Host.UI;
+
+namespace Swish.Game.Tests.Skins;
+
+public sealed class ThemeTests : IDisposable
+{
+    static readonly Color Orange = new(1f, 0.4f, 0f, 1f);
+    readonly string _folder = Directory.CreateTempSubdirectory("swish-theme-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    string Write(string json, string name = "theme.json")
+    {
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    // ---- the holder
+
+    [Fact]
+    public void RestoreDefaults_sets_the_default_theme_but_keeps_the_button_shape_and_the_font()
+    {
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+        var odd = new Color(0.1f, 0.2f, 0.3f, 0.4f);
+        var font = new Font("Mine", "/nowhere/mine.ttf");
+        var sprite = new Sprite(new PixelImage("bg", 1, 1));
+        var t = engine.CreateObject("Theme").AddComponent<UISkinManager>(m =>
+        {
+            m.backgroundStyle = BackgroundStyle.Sprite;
+            m.backgroundSprite = sprite;
+            m.backgroundColor = m.uiPanelColor = m.iconColor = m.buttonColor = m.buttonIconColor = odd;
+            m.unlockButtonColor = m.unlockButtonIconColor = m.textColor = m.skinsScreenBackgroundColor = odd;
+            m.tabColor = m.selectedTabColor = odd;
+            m.buttonStyle = ButtonStyle.RoundedSquare;
+            m.font = font;
+            m.fontStyle = FontStyle.Italic;
+        });
+
+        t.RestoreDefaults();
+
+        var grey = new Color(0.915f, 0.915f, 0.915f, 1f);
+        var mid = new Color(0.55f, 0.55f, 0.55f, 1f);
+        Assert.Equal(BackgroundStyle.SolidColor, t.backgroundStyle);
+        Assert.Null(t.backgroundSprite);
+        Assert.Equal(grey, t.backgroundColor);
+        Assert.Equal(new Color(1f, 1f, 1f, 0.5f), t.uiPanelColor);
+        Assert.Equal(mid, t.iconColor);
+        Assert.Equal(Orange, t.buttonColor);
+        Assert.Equal(Color.White, t.buttonIconColor);
+        Assert.Equal(new Color(0.37f, 0.82f, 0.3f, 1f), t.unlockButtonColor);
+        Assert.Equal(Color.White, t.unlockButtonIconColor);
+        Assert.Equal(mid, t.textColor);
+        Assert.Equal(grey, t.skinsScreenBackgroundColor);
+        Assert.Equal(Color.White, t.tabColor);
+        Assert.Equal(mid, t.selectedTabColor);
+        Assert.Equal(FontStyle.Bold, t.fontStyle);
+        Assert.Equal(ButtonStyle.RoundedSquare, t.buttonStyle);
+        Assert.Same(font, t.font);
+    }
+
+    /// <summary>What the interface shows: every image's and label's colour, sprite and weight, and the field's paint.</summary>
+    static List<string> Look(GameFixture f)
+    {
+        var ui = f.Engine.RootObjects.Single(o => o.Name == "UI");
+        var look = ui.GetComponentsInChildren<Image>(includeInactive: true).Select(i => $"{i.SceneObject.Name} {i.Color} {i.Sprite?.Name}").ToList();
+        look.AddRange(ui.GetComponentsInChildren<TextLabel>(includeInactive: true).Select(l => $"{l.SceneObject.Name} {l.Color} {l.Bold} {l.Font?.Name}"));
+        var field = f.Engine.FindObjectOfType<FieldBackdrop>()!;
+        look.Add($"field {field.fieldColor}");
+        return look;
+    }
+
+    [Fact]
+    public void Applying_the_shipped_theme_changes_nothing_on_screen()
+    {
+        using var f = new GameFixture();
+        f.Click(f.Scene.SkinsButton);
+        f.Runner.Step();
+        var before = Look(f);
+
+        f.Scene.Theme.Apply();
+
+        Assert.Equal(before, Look(f));
+    }
+
+    // ---- a theme file
+
+    [Fact]
+    public void A_theme_file_reskins_the_elements_each_value_is_paired_with_and_stays_after_a_return_to_the_menu()
+    {
+        var blue = new Color(30 / 255f, 99 / 255f, 214 / 255f, 1f);
+        var path = Write("""
+            {
+              // a cool theme
+              "buttonColor": "#1E63D6",
+              "buttonIconColor": [1, 0.9, 0.2],
+              "buttonStyle": "RoundedSquare",
+              "textColor": [0.2, 0.3, 0.4, 1],
+              "uiPanelColor": "#F0F4FFEE",
+              "backgroundColor": "#DDE4F0",
+              "skinsScreenBackgroundColor": "#C8D2E6",
+              "selectedTabColor": "#1E63D6",
+              "tabColor": "#FFFFFF",
+              "unlockButtonColor": "#7B3FC4",
+              "iconColor": "#334455",
+              "fontStyle": "Normal",
+            }
+            """);
+        using var f = new GameFixture(themePath: path);
+
+        for (int round = 0; round < 2; round++)
+        {
+            var play = f.Scene.PlayButton.SceneObject.GetComponent<Image>()!;
+            Assert.Equal(blue, play.Color);
+            Assert.Equal("RoundedSquare", play.Sprite!.Name);
+            Assert.Equal(new Color(1f, 0.9f, 0.2f, 1f), f.Scene.PlayButton.SceneObject.FindChild("Icon")!.GetComponent<Image>()!.Color);
+            var tagline = f.Scene.MenuPanel.FindChild("Tagline")!.GetComponent<TextLabel>()!;
+            Assert.Equal(new Color(0.2f, 0.3f, 0.4f, 1f), tagline.Color);
+            Assert.False(tagline.Bold);
+            Assert.Equal(Color.FromHex("F0F4FFEE"), f.Scene.PausePanel.FindChild("Card")!.GetComponent<Image>()!.Color);
+            Assert.Equal(Color.FromHex("DDE4F0"), f.Engine.FindObjectOfType<FieldBackdrop>()!.fieldColor);
+            Assert.Equal(Color.FromHex("7B3FC4"), f.Scene.UnlockBackground.Color);
+            Assert.Equal(Color.FromHex("334455"), f.Scene.HintIcon.Color);
+            Assert.Equal(blue, f.Scene.Theme.scoreAnim!.animationColor);
+            Assert.Equal(blue, f.Scene.MenuPanel.FindChild("Title")!.GetComponent<TextLabel>()!.Color);
+            Assert.Equal(Color.FromHex("7B3FC4"), f.Scene.RevivePanel.FindChild("Ring")!.GetComponent<Image>()!.Color);
+
+            f.Click(f.Scene.SkinsButton);
+            f.Runner.Step();
+            Assert.Equal(Color.FromHex("C8D2E6"), f.Scene.SkinsBackground.Color);
+            Assert.Equal(blue, f.Scene.Tabs.ballSkinsTabBackground!.Color);
+            Assert.Equal(Color.White, f.Scene.Tabs.lineSkinsTabBackground!.Color);
+            Assert.Equal(blue, f.Scene.CloseSkinsButton.SceneObject.GetComponent<Image>()!.Color);
+            Assert.Equal(blue, f.Scene.SkinList.ballSkinListItems[0].circle.Color);
+            Assert.All(f.Scene.SkinList.lineSkinListItems, c => Assert.Equal(blue, c.selectedColor));
+            f.Click(f.Scene.CloseSkinsButton);
+
+            // Home rebuilds the scene; the file's theme is laid over the new one too.
+            f.Click(f.Scene.PlayButton);
+            f.Seconds(0.5f);
+            f.Click(f.Scene.PauseButton);
+            f.Click(f.Scene.PauseHomeButton);
+            f.Seconds(0.1f);
+        }
+        Assert.Contains(f.LogLines, l => l.StartsWith($"Theme file '{path}' applied: buttonColor, buttonIconColor, buttonStyle", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{ \"buttonColor\": ", "not valid JSON")]
+    [InlineData("[ \"#FFFFFF\" ]", "one JSON object")]
+    [InlineData("{ \"butonColor\": \"#FFFFFF\" }", "\"butonColor\" is not a theme value. The theme values are: backgroundStyle, backgroundColor")]
+    [InlineData("{ \"buttonColor\": \"orange\" }", "\"buttonColor\" must be a colour")]
+    [InlineData("{ \"buttonColor\": \"#FF660\" }", "\"#FF660\" is neither")]
+    [InlineData("{ \"textColor\": [1, 0.5] }", "the list has 2 numbers")]
+    [InlineData("{ \"textColor\": [1, 0.5, 2] }", "2 is not a number from 0 to 1")]
+    [InlineData("{ \"textColor\": 7 }", "got 7")]
+    [InlineData("{ \"buttonStyle\": \"Round\" }", "\"buttonStyle\" must be one of \"Circle\", \"RoundedSquare\"; got \"Round\"")]
+    [InlineData("{ \"fontStyle\": \"Heavy\" }", "\"fontStyle\" must be")]
+    [InlineData("{ \"backgroundStyle\": \"Sprite\" }", "can only be \"SolidColor\"")]
+    [InlineData("{ \"tabColor\": \"#FFFFFF\", \"TabColor\": \"#000000\" }", "\"tabColor\" is given twice")]
+    [InlineData("{ \"font\": \"missing.ttf\" }", "there is no font file")]
+    [InlineData("{ \"font\": \"theme.json\" }", "must name a .ttf or .otf font file")]
+    public void A_bad_theme_says_what_is_wrong(string json, string fragment)
+    {
+        var path = Write(json);
+
+        var e = Assert.Throws<ThemeFileException>(() => ThemeFile.Load(path));
+
+        Assert.Contains(fragment, e.Message);
+    }
+
+    [Fact]
+    public void A_theme_file_that_is_missing_a_folder_or_far_too_large_is_refused()
+    {
+        Assert.Contains("no such file", Assert.Throws<ThemeFileException>(() => ThemeFile.Load(Path.Combine(_folder, "none.json"))).Message);
+        Assert.Contains("a folder", Assert.Throws<ThemeFileException>(() => ThemeFile.Load(_folder)).Message);
+        var big = Write("{ \"textColor\": \"#000000\" }" + new string(' ', ThemeFile.MaxBytes));
+        Assert.Contains("at most 64 KB", Assert.Throws<ThemeFileException>(() => ThemeFile.Load(big)).Message);
+    }
+
+    [Fact]
+    public void Fonts_are_found_beside_the_theme_file_and_styles_combine()
+    {
+        File.WriteAllBytes(Path.Combine(_folder, "Face.ttf"), [0]);
+        var theme = ThemeFile.Load(Write("{ \"font\": \"Face.ttf\", \"fontStyle\": \"Bold, Italic\" }"));
+        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+        var t = engine.CreateObject("Theme").AddComponent<UISkinManager>();
+
+        theme.ApplyTo(t);
+
+        Assert.Equal([Path.Combine(_folder, "Face.ttf")], t.font!.CandidateFiles);
+        Assert.Equal(FontStyle.Bold | FontStyle.Italic, t.fontStyle);
+        Assert.Equal(Orange, t.buttonColor); // untouched values stay
+    }
+
+    [Fact]
+    public void A_bad_theme_file_at_start_up_is_reported_and_the_game_keeps_the_shipped_theme()
+    {
+        var path = Write("{ \"buttonColor\": \"#12345\" }");
+
+        using var f = new GameFixture(themePath: path);
+
+        var error = Assert.Single(f.Engine.Log.Lines, l => l.Level == Swish.Host.Diagnostics.LogLevel.Error);
+        Assert.StartsWith($"Theme file '{path}' was not used: \"buttonColor\" must be a colour", error.Message);
+        Assert.EndsWith("The shipped theme is used instead.", error.Message);
+        Assert.Equal(Orange, f.Scene.PlayButton.SceneObject.GetComponent<Image>()!.Color);
+    }
+}
