@@ -41,7 +41,7 @@ public sealed class FillOutsideSafeArea : Component
             return;
         }
         spriteScale = spriteRenderer.UnitScaleSize;
-        screenBounds = camera.ScreenToWorld(new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        screenBounds = camera.FieldBounds;
         float bx = screenBounds.X, by = screenBounds.Y;
         float sx = 2f * bx / spriteScale.X;
 

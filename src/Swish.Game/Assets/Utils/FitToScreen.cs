@@ -8,8 +8,8 @@ using Swish.Host.UI;
 namespace Swish.Game.Assets.Utils;
 
 /// <summary>
-/// Sizes its sprite, once before the first frame, to cover a layout box or the whole screen, as a
-/// faint black veil (10 % opacity). With <see cref="keepAspectRatio"/> the sprite keeps its
+/// Sizes its sprite, once before the first frame, to cover a layout box or the whole screen (the
+/// play field, where the window has one), as a faint black veil (10 % opacity). With <see cref="keepAspectRatio"/> the sprite keeps its
 /// texture's proportions and grows until it covers the target.
 /// </summary>
 public sealed class FitToScreen : Component
@@ -28,7 +28,7 @@ public sealed class FitToScreen : Component
             Log.Error($"FitToScreen on '{SceneObject.Name}' needs a sprite renderer and a camera.");
             return;
         }
-        var bounds = camera.ScreenToWorld(new Vector2(Engine.Screen.Width, Engine.Screen.Height));
+        var bounds = camera.FieldBounds;
 
         // A centred pivot and a fixed 100 px per unit, whatever the original sprite had.
         var old = renderer.Sprite;
