@@ -14,8 +14,8 @@ namespace Swish.Game.Demo;
 /// a game can be watched and photographed. It handles the opening rounds' one ball and one hoop:
 /// when the ball has climbed past the height where it will be caught, it draws a ramp under the
 /// ball's fall line towards the hoop and a short wall beyond the hoop; anything else it lets fall.
-/// It lingers on the revive offer and the game-over panel, then moves on, and closes an
-/// advertisement as soon as it may be closed.
+/// It lingers on the revive offer, the game-over panel and a pause (the window lost the focus),
+/// then moves on, and closes an advertisement as soon as it may be closed.
 /// </summary>
 public sealed class DemoPlayer : Component
 {
@@ -90,6 +90,12 @@ public sealed class DemoPlayer : Component
         if (h.GameOverPanel.ActiveSelf)
         {
             if (_idle > linger) Tap(h.GameOverHomeButton);
+            return;
+        }
+        // The window lost the focus and paused the game: an attract mode carries on regardless.
+        if (h.PausePanel.ActiveSelf)
+        {
+            if (_idle > linger) Tap(h.ResumeButton);
             return;
         }
         _idle = 0;

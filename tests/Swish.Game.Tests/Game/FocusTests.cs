@@ -42,3 +42,19 @@ public class FocusTests
         Assert.False(f.Scene.PausePanel.ActiveSelf);
     }
 }
+
+/// <summary>The attract mode does not stop for a pause it did not ask for.</summary>
+public class DemoFocusTests
+{
+    [Fact]
+    public void The_attract_mode_resumes_a_game_the_window_paused()
+    {
+        using var f = new GameFixture();
+        f.Engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
+        Assert.True(f.Runner.RunUntil(() => f.Scene.HudPanel.ActiveSelf, 5f), "the demo never pressed Play");
+        f.Seconds(1f);
+        f.Runner.PressKey(Key.FocusLost);
+        Assert.True(GameManager.paused);
+        Assert.True(f.Runner.RunUntil(() => !GameManager.paused, 5f), "the demo stayed paused");
+    }
+}
