@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Raylib_cs;
 using Swish.Backend;
 using Swish.CommandLine;
 using Swish.Game.Advertising;
@@ -151,8 +150,8 @@ public static class SwishApp
                 Audio = audio,
                 Platform = platform,
                 DataFolder = plan.DataDir,
-                ScreenWidth = Raylib.GetScreenWidth(),
-                ScreenHeight = Raylib.GetScreenHeight(),
+                ScreenWidth = WindowRunner.Width,
+                ScreenHeight = WindowRunner.Height,
             });
             LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
             renderer = new RaylibRenderer(log);

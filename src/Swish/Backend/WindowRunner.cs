@@ -21,6 +21,12 @@ internal static class WindowRunner
     /// <summary>Longest frame the game is told about; a stall beyond it runs slow instead of jumping.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>The window's drawable width in pixels.</summary>
+    public static int Width => Raylib.GetScreenWidth();
+
+    /// <summary>The window's drawable height in pixels.</summary>
+    public static int Height => Raylib.GetScreenHeight();
+
     /// <summary>Opens the window (before the engine exists, since the audio and input backends need it).</summary>
     /// <exception cref="WindowUnavailableException">There is no display to open it on.</exception>
     /// <param name="size">Width and height asked for (<c>--window</c>), or null for the usual portrait size.</param>
