@@ -62,7 +62,10 @@ public sealed class Log : IDisposable
     /// <summary>Full path of this run's log file, or null when no file is being written.</summary>
     public string? FilePath { get; private set; }
 
-    /// <summary>Every line written this run, oldest first (a snapshot).</summary>
+    /// <summary>Lines the in-memory copy keeps at the most: the newest ones, so a run of days cannot fill memory with its log.</summary>
+    public const int MaxLinesKept = 20_000;
+
+    /// <summary>Every line written this run (the newest <see cref="MaxLinesKept"/> of a long one), oldest first (a snapshot).</summary>
     public IReadOnlyList<LogLine> Lines
     {
         get
@@ -184,6 +187,8 @@ public sealed class Log : IDisposable
         lock (_gate)
         {
             _lines.Add(line);
+            // Trimmed in batches, so a long run does not shift the list on every line.
+            if (_lines.Count > MaxLinesKept + MaxLinesKept / 4) _lines.RemoveRange(0, _lines.Count - MaxLinesKept);
             var toErrorConsole = level == LogLevel.Error ? _errorConsole : null;
             if (_console is not null || toErrorConsole is not null || _file is not null)
             {

@@ -34,6 +34,22 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_long_run_keeps_only_the_newest_lines_in_memory_and_every_one_still_reaches_listeners()
+    {
+        using var log = new Log();
+        int heard = 0;
+        log.LineWritten += _ => heard++;
+        int total = Log.MaxLinesKept * 2 + 7;
+        for (int i = 0; i < total; i++) log.Info($"line {i}");
+
+        var kept = log.Lines;
+        Assert.InRange(kept.Count, Log.MaxLinesKept, Log.MaxLinesKept + Log.MaxLinesKept / 4);
+        Assert.Equal($"line {total - 1}", kept[^1].Message);
+        Assert.Equal($"line {total - kept.Count}", kept[0].Message);
+        Assert.Equal(total, heard);
+    }
+
+    [Fact]
     public void Lines_is_a_snapshot_that_later_writes_do_not_change()
     {
         using var log = new Log();
