@@ -5,6 +5,7 @@ using Swish.Game.Assets.Generated.Art;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Content;
 using Swish.Game.Recording;
+using Swish.Game.Statistics;
 using Swish.Host.Core;
 using Swish.Host.Input;
 using Swish.Host.Presentation;
@@ -32,6 +33,10 @@ public static partial class GameScene
         public SceneObject MenuDecor = null!;
         public SceneObject MenuPanel = null!, HudPanel = null!, PausePanel = null!, GameOverPanel = null!, RevivePanel = null!;
         public TextLabel ScoreLabel = null!;
+        public Button DailyButton = null!, StatsButton = null!, CloseStatsButton = null!;
+        public SceneObject StatsPanel = null!;
+        public FirstGameHint FirstGameHint = null!;
+        public LaunchMarkers LaunchMarkers = null!;
     }
 
     /// <summary>The handles of the most recent build (the scene is rebuilt on every return to the menu).</summary>
@@ -76,6 +81,7 @@ public static partial class GameScene
         });
         e.CreateObject("AudioManager").AddComponent<AudioManager>();
         e.CreateObject("PlaySession").AddComponent<PlaySession>();
+        e.CreateObject("GameStats").AddComponent<GameStats>();
 
         // The field keeps its portrait shape in every window: the walls and spawn ranges are the
         // same world area at any size, and a recorded game plays back the same in another window.
@@ -110,6 +116,7 @@ public static partial class GameScene
         BuildPause(canvasObject, h);
         var gameOverScreen = BuildGameOver(canvasObject, h);
         var reviveScreen = BuildRevive(canvasObject, h);
+        BuildStats(canvasObject, h);
 
         // ---- play
         var drawerObject = e.CreateObject("LineDrawer");
@@ -135,6 +142,7 @@ public static partial class GameScene
             g.addedScorePrefab = GameTemplates.AddedScore();
             g.scoreAnim = scoreAnim;
         });
+        BuildFirstMinute(e, canvasObject, h);
 
         h.Flow = canvasObject.AddComponent<ScreenFlow>(f =>
         {
@@ -152,6 +160,10 @@ public static partial class GameScene
             f.pauseHomeButton = h.PauseHomeButton;
             f.gameOverHomeButton = h.GameOverHomeButton;
             f.gameOverPlayAgainButton = h.GameOverPlayAgainButton;
+            f.dailyButton = h.DailyButton;
+            f.statsButton = h.StatsButton;
+            f.closeStatsButton = h.CloseStatsButton;
+            f.statsPanel = h.StatsPanel;
         });
 
         var keys = canvasObject.AddComponent<KeyboardShortcuts>();
@@ -163,6 +175,7 @@ public static partial class GameScene
         keys.Bind(Key.P, h.ResumeButton);
         keys.Bind(Key.Escape, h.PauseButton);
         keys.Bind(Key.P, h.PauseButton);
+        keys.Bind(Key.Escape, h.CloseStatsButton);
         return h;
     }
 
@@ -206,18 +219,20 @@ public static partial class GameScene
         var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 90), new Vector2(600, 150), 130, TextDark);
         best.SceneObject.AddComponent<ScoreView>();
 
-        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -210), 360, ButtonOrange);
+        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -120), 320, ButtonOrange);
+        BuildDailyButton(menu, h);
+        BuildStatsButton(menu, h);
 
         // The stored value 1 is the state in which sounds play, and the switch shows its "off"
         // picture in that state; so the "off" field holds the speaker with waves.
-        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-140, -560), 160, ButtonOrange, out var soundIcon);
+        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-270, -560), 160, ButtonOrange, out var soundIcon);
         h.SoundButton.SceneObject.AddComponent<SoundOnOff>(s =>
         {
             s.image = soundIcon;
             s.soundOffSprite = Icon(IconKind.SoundOn);
             s.soundOnSprite = Icon(IconKind.SoundOff);
         });
-        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(140, -560), 160, ButtonOrange, out var musicIcon);
+        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(-90, -560), 160, ButtonOrange, out var musicIcon);
         // The switch stores the value before the music follows it: its listener is added first.
         h.MusicButton.SceneObject.AddComponent<MusicOnOff>(m =>
         {
@@ -246,15 +261,18 @@ public static partial class GameScene
     {
         var panel = Overlay(canvas, "GameOver", Dim);
         h.GameOverPanel = panel;
-        var card = CardBox(panel, "Card", new Vector2(0, 40), new Vector2(860, 1000));
-        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 390), new Vector2(800, 140), 104, TextDark);
-        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 250), new Vector2(600, 70), 52, TextGrey);
-        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 130), new Vector2(700, 180), 170, ButtonOrange);
-        Label(card, "BestCaption", "BEST", Center, new Vector2(0, -20), new Vector2(600, 70), 52, TextGrey);
-        var best = Label(card, "BestValue", "0", Center, new Vector2(0, -120), new Vector2(700, 130), 110, TextDark);
-        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -330), 200, ButtonGrey);
-        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -330), 200, ButtonOrange);
-        var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; });
+        // Opaque, so nothing left on the field behind it shows through its words.
+        var card = CardBox(panel, "Card", new Vector2(0, 60), new Vector2(860, 1080));
+        card.GetComponent<Image>()!.Color = PanelWhite with { A = 1f };
+        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 420), new Vector2(800, 140), 104, TextDark);
+        var reason = Label(card, "Reason", "", Center, new Vector2(0, 325), new Vector2(760, 64), 48, TextDark with { A = 0.75f });
+        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 230), new Vector2(600, 70), 52, TextGrey);
+        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 115), new Vector2(700, 180), 170, ButtonOrange);
+        var bestCaption = Label(card, "BestCaption", "BEST", Center, new Vector2(0, -30), new Vector2(600, 70), 52, TextGrey);
+        var best = Label(card, "BestValue", "0", Center, new Vector2(0, -130), new Vector2(700, 130), 110, TextDark);
+        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -360), 200, ButtonGrey);
+        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -360), 200, ButtonOrange);
+        var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; g.reason = reason; g.bestCaption = bestCaption; });
         panel.SetActive(false);
         return screen;
     }
@@ -265,6 +283,9 @@ public static partial class GameScene
         h.RevivePanel = panel;
         var ringBack = Box(panel, "RingBack", Center, new Vector2(0, 160), new Vector2(520, 520));
         AddImage(ringBack, Ring, new Host.Content.Color(1, 1, 1, 0.25f), raycast: false);
+        // A dark disc inside the ring, so the frozen strokes and balls behind never cross its words.
+        var backing = Box(panel, "Backing", Center, new Vector2(0, 160), new Vector2(440, 440));
+        AddImage(backing, Circle, Dim with { A = 0.88f }, raycast: false);
         var ringObject = Box(panel, "Ring", Center, new Vector2(0, 160), new Vector2(520, 520));
         var ring = AddImage(ringObject, Ring, ButtonGreen, raycast: false, type: ImageType.Filled);
         ring.FillAmount = 1;
