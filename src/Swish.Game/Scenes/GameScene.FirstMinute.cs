@@ -14,7 +14,7 @@ namespace Swish.Game.Scenes;
 public static partial class GameScene
 {
     /// <summary>The markers are sized against the ball: a little wider than one, so they read at a glance.</summary>
-    const float BallMarkerWidth = 0.8f, BombMarkerWidth = 0.95f;
+    const float BallMarkerWidth = 0.9f, BombMarkerWidth = 0.9f;
 
     static readonly Lazy<Sprite> BallMarkerSprite = new(() => MarkerSprite(ArtBank.BallMarker(), BallMarkerWidth, "BallMarker"));
     static readonly Lazy<Sprite> BombMarkerSprite = new(() => MarkerSprite(ArtBank.BombMarker(), BombMarkerWidth, "BombMarker"));
@@ -39,6 +39,9 @@ public static partial class GameScene
         var best = Label(o, "DailyBest", "", new Vector2(0f, 0.5f), new Vector2(325, -29), new Vector2(370, 38), 30, IconWhite with { A = 0.9f });
         best.Alignment = TextAlign.Left;
         o.AddComponent<DailyButton>(d => { d.title = title; d.bestLine = best; });
+
+        // In the HUD's free top-left corner, a reminder that this game is the day's challenge.
+        h.DailyTag = Label(h.HudPanel, "DailyTag", "DAILY", TopLeft, new Vector2(190, -130), new Vector2(300, 70), 44, ButtonOrange);
     }
 
     /// <summary>The launch markers and the newcomer's hint, wired into the controller.</summary>
@@ -50,6 +53,7 @@ public static partial class GameScene
             m.bombMarker = BombMarkerSprite.Value;
             m.gravityScale = GameTemplates.BallGravityScale;
             m.radius = Ball.ballSize * 0.5f;
+            m.wallBounce = GameTemplates.BallMaterial.Bounciness;
             // Over the strokes, under the balls and bombs that rise through it.
             m.sortingOrder = GameTemplates.StrokeOrder + 1;
         });

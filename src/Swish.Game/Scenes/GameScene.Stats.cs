@@ -13,6 +13,7 @@ namespace Swish.Game.Scenes;
 public static partial class GameScene
 {
     const float ChartWidth = 860f, ChartHeight = 330f;
+    static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
 
     static void BuildStatsButton(SceneObject menu, Handles h) =>
         h.StatsButton = RoundButton(menu, "Stats", IconKind.Stats, Center, new Vector2(270, -560), 160, ButtonOrange);
@@ -81,6 +82,10 @@ public static partial class GameScene
             });
             AddImage(bar, Card, ButtonOrange, raycast: false, type: ImageType.Sliced);
         }
+        var earlier = Label(plot, "Earlier", "EARLIER", BottomLeft, new Vector2(70, -34), new Vector2(200, 40), 30, TextGrey);
+        earlier.Alignment = TextAlign.Left;
+        var latest = Label(plot, "Latest", "LATEST", BottomRight, new Vector2(-70, -34), new Vector2(200, 40), 30, TextGrey);
+        latest.Alignment = TextAlign.Right;
         var none = Label(plot, "NoGames", "Play a game to see your scores here", Center, new Vector2(0, 0), new Vector2(820, 70), 42, TextGrey).SceneObject;
 
         screen.bars = bars;

@@ -35,6 +35,7 @@ public static partial class GameScene
         public TextLabel ScoreLabel = null!;
         public Button DailyButton = null!, StatsButton = null!, CloseStatsButton = null!;
         public SceneObject StatsPanel = null!;
+        public TextLabel DailyTag = null!;
         public FirstGameHint FirstGameHint = null!;
         public LaunchMarkers LaunchMarkers = null!;
     }
@@ -164,6 +165,7 @@ public static partial class GameScene
             f.statsButton = h.StatsButton;
             f.closeStatsButton = h.CloseStatsButton;
             f.statsPanel = h.StatsPanel;
+            f.dailyTag = h.DailyTag;
         });
 
         var keys = canvasObject.AddComponent<KeyboardShortcuts>();
@@ -215,8 +217,8 @@ public static partial class GameScene
         h.MenuPanel = menu;
         Label(menu, "Title", "SWISH", Center, new Vector2(0, 560), new Vector2(1000, 280), 250, ButtonOrange);
         Label(menu, "Tagline", "Draw lines. Sink every ball.", Center, new Vector2(0, 400), new Vector2(1000, 90), 58, TextGrey);
-        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 200), new Vector2(600, 80), 60, TextGrey);
-        var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 90), new Vector2(600, 150), 130, TextDark);
+        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 255), new Vector2(600, 80), 60, TextGrey);
+        var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 145), new Vector2(600, 150), 130, TextDark);
         best.SceneObject.AddComponent<ScoreView>();
 
         h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -120), 320, ButtonOrange);
@@ -262,16 +264,16 @@ public static partial class GameScene
         var panel = Overlay(canvas, "GameOver", Dim);
         h.GameOverPanel = panel;
         // Opaque, so nothing left on the field behind it shows through its words.
-        var card = CardBox(panel, "Card", new Vector2(0, 60), new Vector2(860, 1080));
+        var card = CardBox(panel, "Card", new Vector2(0, 40), new Vector2(860, 1000));
         card.GetComponent<Image>()!.Color = PanelWhite with { A = 1f };
-        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 420), new Vector2(800, 140), 104, TextDark);
-        var reason = Label(card, "Reason", "", Center, new Vector2(0, 325), new Vector2(760, 64), 48, TextDark with { A = 0.75f });
-        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 230), new Vector2(600, 70), 52, TextGrey);
-        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 115), new Vector2(700, 180), 170, ButtonOrange);
-        var bestCaption = Label(card, "BestCaption", "BEST", Center, new Vector2(0, -30), new Vector2(600, 70), 52, TextGrey);
-        var best = Label(card, "BestValue", "0", Center, new Vector2(0, -130), new Vector2(700, 130), 110, TextDark);
-        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -360), 200, ButtonGrey);
-        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -360), 200, ButtonOrange);
+        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 405), new Vector2(800, 140), 104, TextDark);
+        var reason = Label(card, "Reason", "", Center, new Vector2(0, 318), new Vector2(760, 64), 48, TextDark with { A = 0.75f });
+        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 240), new Vector2(600, 70), 52, TextGrey);
+        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 125), new Vector2(700, 180), 170, ButtonOrange);
+        var bestCaption = Label(card, "BestCaption", "BEST", Center, new Vector2(0, -25), new Vector2(600, 70), 52, TextGrey);
+        var best = Label(card, "BestValue", "0", Center, new Vector2(0, -120), new Vector2(700, 130), 110, TextDark);
+        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -335), 200, ButtonGrey);
+        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -335), 200, ButtonOrange);
         var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; g.reason = reason; g.bestCaption = bestCaption; });
         panel.SetActive(false);
         return screen;

@@ -18,11 +18,11 @@ internal sealed class GameFixture : IDisposable
     public Engine Engine { get; }
     public HeadlessRunner Runner { get; }
 
-    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960)
+    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960, string? dataFolder = null)
     {
         GameManager.paused = false;
         GameManager.canDraw = false;
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, ScreenWidth = width, ScreenHeight = height });
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, ScreenWidth = width, ScreenHeight = height, DataFolder = dataFolder });
         SwishGame.Boot(Engine, ads);
         Runner = new HeadlessRunner(Engine, render: true);
         Runner.Step();

@@ -78,6 +78,35 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(before, Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc));
     }
 
+    [Fact]
+    public void Scripts_press_daily_and_stats_the_days_best_game_is_kept_and_its_replay_plays_the_same_rounds()
+    {
+        var data = Path.Combine(_dir, "data");
+        var daily = Write("daily.txt", "0 day 2026-12-23\n60 press Daily\n");
+        using var game = Run("--headless", "--script", daily, "--frames", "1000", "--dump-ui", "--data-dir", data);
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/HUD/DailyTag rect=") && l.Contains("text=\"DAILY  23 DEC\""));
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/GameOver/Card/Reason rect=") && l.Contains("text=\"The ball fell\""));
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/GameOver/Card/BestCaption rect=") && l.Contains("text=\"TODAY'S BEST\""));
+        var best = Path.Combine(data, "daily-best.rec");
+        Assert.True(File.Exists(best), game.Output);
+        Assert.True(File.Exists(Path.Combine(data, "stats.json")));
+
+        // The replay runs on another day, with no clock of its own: the recording brings the day.
+        using var replay = Run("--headless", "--replay", best);
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Equal(PlayLines(game), PlayLines(replay));
+        Assert.Contains("Final score: 0", replay.Lines);
+
+        var stats = Write("stats.txt", "0 day 2026-12-24\n30 press Stats\n");
+        using var screen = Run("--headless", "--script", stats, "--dump-ui", "--data-dir", data);
+        Assert.Equal(0, screen.ExitCode);
+        Assert.Contains(screen.Lines, l => l.StartsWith("UI/Stats/Figures/Games/Value rect=") && l.Contains("text=\"1\""));
+        Assert.Contains(screen.Lines, l => l.StartsWith("UI/Stats/CloseStats rect=") && l.Contains("button interactable=true"));
+        Assert.DoesNotContain(screen.Lines, l => l.StartsWith("UI/Menu/Play rect="));
+    }
+
     public static TheoryData<string, string, string> BadRecordings => new()
     {
         { "empty", "", "is empty" },

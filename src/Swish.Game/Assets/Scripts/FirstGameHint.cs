@@ -37,9 +37,9 @@ public sealed class FirstGameHint : Component
     bool _thisGame;
     Ball? _ball;
     RoutineHandle? _demo;
-    readonly Vector2[] _points = new Vector2[GhostPoints];
-
-    const int GhostPoints = 24;
+    // A straight stroke needs its two ends only; more points would overlap their round joints,
+    // which a see-through line shows as beads.
+    readonly Vector2[] _points = new Vector2[2];
 
     /// <summary>The hint is on screen.</summary>
     public bool Showing { get; private set; }
@@ -117,6 +117,10 @@ public sealed class FirstGameHint : Component
         }
         if (!_ball.Present()) yield break;
         var (from, to) = Ramp(_ball!.SceneObject.Position, hoop?.spawnPosition, gameManager.screenBounds);
+        // Shown once the ball has climbed past it: a stroke drawn above a rising ball would knock it back down.
+        while (_ball.Present() && _ball!.SceneObject.Position.Y < MathF.Max(from.Y, to.Y) + 0.6f && _ball.Speed > 0.5f)
+            yield return Wait.NextFrame;
+        if (!_ball.Present()) yield break;
 
         var colour = lineDrawer.lineColor;
         while (true)
@@ -148,14 +152,14 @@ public sealed class FirstGameHint : Component
 
     void Trace(Vector2 from, Vector2 to, float k, Color colour, float alpha)
     {
-        int n = Math.Max(2, (int)MathF.Ceiling(k * (GhostPoints - 1)) + 1);
-        for (int i = 0; i < n; i++) _points[i] = Vector2.Lerp(from, to, k * i / (n - 1));
-        ghost.SetPositions(_points.AsSpan(0, n));
+        _points[0] = from;
+        _points[1] = Vector2.Lerp(from, to, MathF.Max(k, 0.02f));
+        ghost.SetPositions(_points);
         var c = colour with { A = colour.A * 0.45f * alpha };
         ghost.StartColor = c;
         ghost.EndColor = c;
         finger.Enabled = true;
-        finger.SceneObject.Position = _points[n - 1];
+        finger.SceneObject.Position = _points[1];
         finger.Color = new Color(1, 1, 1, alpha);
     }
 
@@ -173,6 +177,8 @@ public sealed class FirstGameHint : Component
         }
         float side = h.X >= ball.X ? 1f : -1f;
         float top = h.Y + 0.8f + 0.35f * MathF.Abs(h.X - ball.X);
-        return (new Vector2(ball.X - side * 0.6f, top + 0.21f), new Vector2(h.X - side * 0.15f, h.Y + 0.8f));
+        // A ball near a wall still gets the whole stroke on the field.
+        float startX = Math.Clamp(ball.X - side * 0.6f, 0.25f - bounds.X, bounds.X - 0.25f);
+        return (new Vector2(startX, top + 0.21f), new Vector2(h.X - side * 0.15f, h.Y + 0.8f));
     }
 }

@@ -9,7 +9,7 @@ namespace Swish.Game.Assets.Scripts;
 public sealed class LaunchMarker : Component
 {
     /// <summary>Seconds from launch until the marker is gone.</summary>
-    public const float Life = 0.9f;
+    public const float Life = 1.2f;
 
     /// <summary>Whether it marks a bomb.</summary>
     public bool isBomb;

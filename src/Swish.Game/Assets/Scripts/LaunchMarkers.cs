@@ -20,6 +20,8 @@ public sealed class LaunchMarkers : Component
     public float gravityScale = 1f;
     /// <summary>Radius of a ball (and about that of a bomb): how far from a wall its centre turns back.</summary>
     public float radius = 0.25f;
+    /// <summary>How much of its sideways speed a ball keeps off a wall (its bounciness).</summary>
+    public float wallBounce = 1f;
     public int sortingOrder;
 
     /// <summary>How far a ball's marker leans towards its flight at the most, in degrees.</summary>
@@ -53,7 +55,7 @@ public sealed class LaunchMarkers : Component
         if (_bounds == Vector2.Zero) return;
         float bottom = VisibleBottom;
         float g = -Physics.Gravity.Y * gravityScale;
-        if (CrossingX(from, velocity, bottom, g, _bounds.X - radius) is not { } x) return;
+        if (CrossingX(from, velocity, bottom, g, _bounds.X - radius, wallBounce) is not { } x) return;
 
         var sprite = isBomb ? bombMarker : ballMarker;
         float half = sprite.WorldSize.X * 0.5f;
@@ -68,9 +70,10 @@ public sealed class LaunchMarkers : Component
     /// <summary>
     /// Where a body launched from <paramref name="from"/> with <paramref name="velocity"/> under
     /// <paramref name="gravity"/> (downwards, units/s²) first reaches the height <paramref name="edgeY"/>,
-    /// turned back by walls at ±<paramref name="wall"/>; null when it never gets that high.
+    /// turned back by walls at ±<paramref name="wall"/> with <paramref name="bounce"/> of its sideways
+    /// speed; null when it never gets that high.
     /// </summary>
-    public static float? CrossingX(Vector2 from, Vector2 velocity, float edgeY, float gravity, float wall)
+    public static float? CrossingX(Vector2 from, Vector2 velocity, float edgeY, float gravity, float wall, float bounce = 1f)
     {
         float rise = edgeY - from.Y;
         float x;
@@ -90,8 +93,8 @@ public sealed class LaunchMarkers : Component
         }
         if (wall > 0)
         {
-            if (x > wall) x = 2 * wall - x;
-            else if (x < -wall) x = -2 * wall - x;
+            if (x > wall) x = wall - (x - wall) * bounce;
+            else if (x < -wall) x = -wall + (-wall - x) * bounce;
         }
         return x;
     }

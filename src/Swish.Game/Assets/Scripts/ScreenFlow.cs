@@ -34,6 +34,8 @@ public sealed class ScreenFlow : Component
     /// <summary>Opens the statistics screen in place of the menu, and closes it again; optional.</summary>
     public Button? statsButton, closeStatsButton;
     public SceneObject? statsPanel;
+    /// <summary>The HUD's note that the game in play is the daily challenge; optional.</summary>
+    public TextLabel? dailyTag;
 
     // A scene reload replaces this component, so the wish to go straight into a game is kept on
     // the run's play session, which outlives the reload, and used up by the next build.
@@ -53,6 +55,7 @@ public sealed class ScreenFlow : Component
         statsButton?.OnClick.AddListener(OpenStats);
         closeStatsButton?.OnClick.AddListener(CloseStats);
         statsPanel?.SetActive(false);
+        dailyTag?.SceneObject.SetActive(false);
 
         if (FindObjectOfType<PlaySession>() is { playAgainOnLoad: true } session)
         {
@@ -73,7 +76,7 @@ public sealed class ScreenFlow : Component
     {
         // The controller has set itself up by now (it starts first); the round needs that.
         // Playing again after a daily game plays today's challenge again.
-        if (_playAgain && _playAgainDaily) gameManager.StartDailyGame(DailyChallenge.Today(Input));
+        if (_playAgain && _playAgainDaily) StartDaily();
         else if (_playAgain) gameManager.StartGame();
         _playAgain = false;
     }
@@ -91,7 +94,18 @@ public sealed class ScreenFlow : Component
         menuPanel.SetActive(false);
         menuDecor?.SetActive(false);
         hudPanel.SetActive(true);
-        gameManager.StartDailyGame(DailyChallenge.Today(Input));
+        StartDaily();
+    }
+
+    void StartDaily()
+    {
+        var day = DailyChallenge.Today(Input);
+        if (dailyTag is not null)
+        {
+            dailyTag.Text = "DAILY  " + DailyChallenge.ShortLabel(day);
+            dailyTag.SceneObject.SetActive(true);
+        }
+        gameManager.StartDailyGame(day);
     }
 
     void OpenStats()

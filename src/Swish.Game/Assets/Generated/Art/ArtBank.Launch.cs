@@ -6,36 +6,41 @@ namespace Swish.Game.Assets.Generated.Art;
 // the newcomer's hint.
 public static partial class ArtBank
 {
-    /// <summary>Width and height of a launch marker picture in pixels.</summary>
+    /// <summary>Width of a launch marker picture in pixels.</summary>
     public const int MarkerSize = 128;
+
+    /// <summary>Height of the ball's marker picture: the dome and its rim, nothing above.</summary>
+    public const int BallMarkerHeight = 72;
 
     /// <summary>
     /// Where a ball will come up: an orange dome rising from the bottom edge with a white chevron
-    /// pointing up, 128 × 128, its base on the picture's bottom row.
+    /// pointing up, 128 × 72, its base on the picture's bottom row.
     /// </summary>
     public static PixelImage BallMarker()
     {
-        var c = new ArtCanvas(MarkerSize, MarkerSize);
-        var dome = new CircleShape(64, 128, 56) & RoundRectShape.FromCorner(0, 60, 128, 68, 0);
-        c.Fill(dome.Grow(4), new Color(1, 1, 1, 0.95f));
-        c.Fill(dome, (x, y) => Color.Lerp(Color.FromHex("FF8A2A"), Color.FromHex("F25500"), ArtMath.SmoothStep(70, 128, y)));
-        c.Fill(new PolylineShape([(44, 112), (64, 92), (84, 112)], 7.5f), Color.White);
+        const int h = BallMarkerHeight;
+        var c = new ArtCanvas(MarkerSize, h);
+        var dome = new CircleShape(64, h + 2, 62) & RoundRectShape.FromCorner(-8, 0, 144, h, 0);
+        c.Fill(dome, new Color(1, 1, 1, 0.95f));
+        c.Fill(new CircleShape(64, h + 2, 56), (x, y) => Color.Lerp(Color.FromHex("FF8A2A"), Color.FromHex("F25500"), ArtMath.SmoothStep(16, h, y)));
+        c.Fill(new PolylineShape([(42, 56), (64, 34), (86, 56)], 8f), Color.White);
         return c.ToImage("marker.ball");
     }
 
     /// <summary>
     /// Where a bomb will come up: a warning triangle, dark navy with a yellow rim and a white
-    /// exclamation mark, 128 × 128, its base on the bottom rows. Its shape, not only its colour,
+    /// exclamation mark, 128 × 112, its base on the bottom rows. Its shape, not only its colour,
     /// tells it from the ball's dome.
     /// </summary>
     public static PixelImage BombMarker()
     {
-        var c = new ArtCanvas(MarkerSize, MarkerSize);
-        var triangle = new PolygonShape([(64, 22), (112, 114), (16, 114)]).Grow(8);
-        c.Fill(triangle.Grow(4), new Color(1, 1, 1, 0.95f));
+        const int h = 112;
+        var c = new ArtCanvas(MarkerSize, h);
+        var triangle = new PolygonShape([(64, 14), (112, 100), (16, 100)]).Grow(8);
+        c.Fill(triangle.Grow(3.5f), new Color(1, 1, 1, 0.95f));
         c.Fill(triangle, Color.FromHex("FFC21A"));
-        c.Fill(new PolygonShape([(64, 40), (100, 108), (28, 108)]).Grow(2), Color.FromHex("252C42"));
-        c.Fill(new CapsuleShape(64, 60, 64, 84, 6.5f) | new CircleShape(64, 98, 6.5f), Color.White);
+        c.Fill(new PolygonShape([(64, 32), (100, 95), (28, 95)]).Grow(1.5f), Color.FromHex("252C42"));
+        c.Fill(new CapsuleShape(64, 52, 64, 74, 6.5f) | new CircleShape(64, 88, 6.5f), Color.White);
         return c.ToImage("marker.bomb");
     }
 
