@@ -111,7 +111,7 @@ public class DailyChallengeTests
         Assert.Equal("A NEW CHALLENGE EVERY DAY", Text(f, "DailyBest"));
 
         f.Click(f.Scene.DailyButton);
-        Assert.True(f.Scene.DailyTag.SceneObject.ActiveSelf);
+        Assert.True(f.Scene.DailyTag.SceneObject.ActiveInHierarchy);
         f.Seconds(0.7f);
         f.Game.Dunk(Vector2.Zero, touchedToHoop: false);
         f.Seconds(1.5f);
@@ -129,7 +129,7 @@ public class DailyChallengeTests
         f.Click(f.Scene.GameOverHomeButton);
         f.Runner.Step();
         Assert.Equal("TODAY'S BEST 3", Text(f, "DailyBest"));
-        Assert.False(f.Scene.DailyTag.SceneObject.ActiveSelf);
+        Assert.False(f.Scene.DailyTag.SceneObject.ActiveInHierarchy);
         f.Click(f.Scene.DailyButton);
         f.Game.Restart();
         Assert.Equal(3, DailyChallenge.BestOf(f.Settings, Day));
@@ -153,13 +153,13 @@ public class DailyChallengeTests
         f.Click(f.Scene.GameOverPlayAgainButton);
         f.Runner.Step();
         Assert.Equal(Day, f.Game.dailyDay);
-        Assert.True(f.Scene.DailyTag.SceneObject.ActiveSelf);
+        Assert.True(f.Scene.DailyTag.SceneObject.ActiveInHierarchy);
 
         f.Game.Restart();
         f.Click(f.Scene.GameOverHomeButton);
         f.Runner.Step();
         f.Click(f.Scene.PlayButton);
         Assert.Null(f.Game.dailyDay);
-        Assert.False(f.Scene.DailyTag.SceneObject.ActiveSelf);
+        Assert.False(f.Scene.DailyTag.SceneObject.ActiveInHierarchy);
     }
 }

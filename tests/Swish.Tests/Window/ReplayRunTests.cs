@@ -86,7 +86,7 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
         using var game = Run("--headless", "--script", daily, "--frames", "1000", "--dump-ui", "--data-dir", data);
 
         Assert.Equal(0, game.ExitCode);
-        Assert.Contains(game.Lines, l => l.StartsWith("UI/HUD/DailyTag rect=") && l.Contains("text=\"DAILY  23 DEC\""));
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/HUD/DailyTagBox/DailyTag rect=") && l.Contains("text=\"DAILY  23 DEC\""));
         Assert.Contains(game.Lines, l => l.StartsWith("UI/GameOver/Card/Reason rect=") && l.Contains("text=\"The ball fell\""));
         Assert.Contains(game.Lines, l => l.StartsWith("UI/GameOver/Card/BestCaption rect=") && l.Contains("text=\"TODAY'S BEST\""));
         var best = Path.Combine(data, "daily-best.rec");

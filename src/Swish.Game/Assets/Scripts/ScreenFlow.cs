@@ -34,7 +34,7 @@ public sealed class ScreenFlow : Component
     /// <summary>Opens the statistics screen in place of the menu, and closes it again; optional.</summary>
     public Button? statsButton, closeStatsButton;
     public SceneObject? statsPanel;
-    /// <summary>The HUD's note that the game in play is the daily challenge; optional.</summary>
+    /// <summary>The HUD's note that the game in play is the daily challenge (shown and hidden with its box); optional.</summary>
     public TextLabel? dailyTag;
 
     // A scene reload replaces this component, so the wish to go straight into a game is kept on
@@ -55,7 +55,7 @@ public sealed class ScreenFlow : Component
         statsButton?.OnClick.AddListener(OpenStats);
         closeStatsButton?.OnClick.AddListener(CloseStats);
         statsPanel?.SetActive(false);
-        dailyTag?.SceneObject.SetActive(false);
+        dailyTag?.SceneObject.Parent?.SetActive(false);
 
         if (FindObjectOfType<PlaySession>() is { playAgainOnLoad: true } session)
         {
@@ -103,7 +103,7 @@ public sealed class ScreenFlow : Component
         if (dailyTag is not null)
         {
             dailyTag.Text = "DAILY  " + DailyChallenge.ShortLabel(day);
-            dailyTag.SceneObject.SetActive(true);
+            dailyTag.SceneObject.Parent?.SetActive(true);
         }
         gameManager.StartDailyGame(day);
     }
