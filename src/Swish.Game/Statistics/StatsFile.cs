@@ -8,8 +8,8 @@ namespace Swish.Game.Statistics;
 /// <summary>
 /// The statistics' own file, <see cref="FileName"/> in the data folder, apart from the settings so
 /// that neither can spoil the other. A missing file starts from zero; a damaged one is kept aside
-/// (as <c>stats.json.corrupt-TIME</c>) and starts from zero; one that cannot be read is left alone,
-/// and the run keeps its statistics in memory only. Writes go through a temporary file and a rename.
+/// (as <c>stats.json.corrupt-TIME</c>) and starts from zero; one that cannot be read, or that a newer
+/// version of the game wrote, is left alone, and the run keeps its statistics in memory only. Writes go through a temporary file and a rename.
 /// </summary>
 public static class StatsFile
 {
@@ -47,6 +47,13 @@ public static class StatsFile
             problem = $"is not readable statistics ({e.Message})";
         }
         if (problem is null) return stats!;
+        if (stats is { Version: > PlayerStats.CurrentVersion })
+        {
+            // A later version of the game wrote it: it is not damaged, only newer; leave it for that version.
+            log.Error($"Statistics file '{path}' was written by a newer Swish (format {stats.Version}); it is left as it is, and this run keeps its statistics in memory only.");
+            writable = false;
+            return new PlayerStats();
+        }
 
         var keptAs = KeepAside(path);
         log.Error(keptAs is not null

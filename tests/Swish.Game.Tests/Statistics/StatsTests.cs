@@ -116,7 +116,7 @@ public sealed class StatsTests : IDisposable
         { "a count of the wrong kind", "{\"version\":1,\"gamesPlayed\":\"four\",\"lastScores\":[]}" },
         { "a negative count", "{\"version\":1,\"gamesPlayed\":-3,\"lastScores\":[]}" },
         { "a negative score", "{\"version\":1,\"gamesPlayed\":1,\"lastScores\":[-1]}" },
-        { "a format from the future", "{\"version\":9,\"gamesPlayed\":1,\"lastScores\":[1]}" },
+        { "a format that never was", "{\"version\":0,\"gamesPlayed\":1,\"lastScores\":[1]}" },
         { "null", "null" },
         { "no scores", "{\"version\":1,\"gamesPlayed\":1,\"lastScores\":null}" },
     };
@@ -160,6 +160,20 @@ public sealed class StatsTests : IDisposable
         Assert.Equal(1, f.Engine.FindObjectOfType<GameStats>()!.Current.GamesPlayed);
         Assert.True(Directory.Exists(StatsPath));
         Assert.Contains(f.LogLines, l => l.Contains("Statistics could not be saved") && l.Contains("stay in memory"));
+    }
+
+    [Fact]
+    public void A_stats_file_from_a_newer_version_is_left_for_it_and_this_run_keeps_its_statistics_in_memory()
+    {
+        const string newer = "{\"version\":9,\"gamesPlayed\":40,\"lastScores\":[1],\"streaks\":[3]}";
+        File.WriteAllText(StatsPath, newer);
+        using var f = new GameFixture(seed: 3, dataFolder: _dir);
+        f.Click(f.Scene.PlayButton);
+        f.Game.Restart();
+        Assert.Equal(1, f.Engine.FindObjectOfType<GameStats>()!.Current.GamesPlayed);
+        Assert.Equal(newer, File.ReadAllText(StatsPath));
+        Assert.Empty(Directory.GetFiles(_dir, StatsFile.FileName + ".corrupt-*"));
+        Assert.Contains(f.LogLines, l => l.Contains("newer Swish"));
     }
 
     static string Value(GameFixture f, string cell) =>
