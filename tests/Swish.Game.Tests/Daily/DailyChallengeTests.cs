@@ -106,7 +106,6 @@ public class DailyChallengeTests
         f.Settings.SetInt("bestScore", 20);
         f.Engine.Input.SetUtcDay(Day);
         f.Runner.Step();
-        f.Scene.DailyButton.GetComponent<DailyButton>()!.Refresh();
         Assert.Equal("DAILY  23 DEC", Text(f, "Title"));
         Assert.Equal("A NEW CHALLENGE EVERY DAY", Text(f, "DailyBest"));
 
@@ -134,9 +133,11 @@ public class DailyChallengeTests
         f.Game.Restart();
         Assert.Equal(3, DailyChallenge.BestOf(f.Settings, Day));
 
-        // The next day starts with no best.
-        f.Engine.Input.SetUtcDay(Day.AddDays(1));
+        // The next day starts with no best, also on a menu left open over midnight.
         f.Click(f.Scene.GameOverHomeButton);
+        f.Runner.Step();
+        Assert.Equal("TODAY'S BEST 3", Text(f, "DailyBest"));
+        f.Engine.Input.SetUtcDay(Day.AddDays(1));
         f.Runner.Step();
         Assert.Equal("DAILY  24 DEC", Text(f, "Title"));
         Assert.Equal("A NEW CHALLENGE EVERY DAY", Text(f, "DailyBest"));

@@ -5,7 +5,7 @@ namespace Swish.Game.Assets.Scripts;
 
 /// <summary>
 /// The menu's daily challenge button: it names today (UTC) and shows the day's best, read afresh
-/// whenever the menu shows, so a menu left open past midnight shows the new day once it is built again.
+/// whenever the menu shows and when the date turns while it is open.
 /// </summary>
 public sealed class DailyButton : Component
 {
@@ -19,6 +19,11 @@ public sealed class DailyButton : Component
     protected override void OnEnabled() => Refresh();
 
     protected override void OnStart() => Refresh();
+
+    protected override void OnUpdate()
+    {
+        if (DailyChallenge.Today(Input) != Day) Refresh();
+    }
 
     /// <summary>Shows the day the run sees now and that day's best.</summary>
     public void Refresh()
