@@ -33,6 +33,7 @@ public static class Boot
             {
                 engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
                 if (engine.FindObjectOfType<Swish.Game.Recording.PlaySession>() is { } session) session.keepBestGame = false;
+                if (engine.FindObjectOfType<Swish.Game.Statistics.GameStats>() is { } stats) stats.keep = false;
             }
             return;
         }

@@ -43,9 +43,18 @@ public static class SwishApp
         }
 
         // A run whose data stays in memory sets this to null: then nothing is written there and no
-        // lock is taken. A replay is such a run: no log file, no settings file, no best game.
+        // lock is taken. A replay is such a run: no log file, no settings file, no best game. So is
+        // the attract mode: it plays on a copy of the player's settings, read from their folder and
+        // never written back, so it leaves the best score, the games counter, the statistics and the
+        // best game as they were.
         string? dataDirWarning = null;
         string? dataDir = input.Replay is null ? SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot(), out dataDirWarning) : null;
+        string? demoSettingsDir = null;
+        if (options.Demo && dataDir is not null)
+        {
+            demoSettingsDir = dataDir;
+            dataDir = null;
+        }
 
         // Before the log: opening it moves the previous log aside, and that would be another copy's live log.
         using var folderLock = dataDir is null ? null : DataFolderLock.Acquire(dataDir);
@@ -83,6 +92,11 @@ public static class SwishApp
                 settings = stored;
                 options = options with { Seed = replay.Seed, Ads = input.ReplayAds };
             }
+            else if (options.Demo)
+            {
+                settings = SettingsStore.ReadCopy(demoSettingsDir, log);
+                log.Info($"The attract mode plays on a copy of the settings in {demoSettingsDir ?? "no folder"} and writes nothing");
+            }
             else settings = SettingsStore.Open(dataDir, log);
 
             var plan = new RunPlan(options, input, dataDir);
@@ -111,6 +125,7 @@ public static class SwishApp
             Seed = options.Seed,
             Platform = platform,
             DataFolder = plan.DataDir,
+            UtcClock = LiveClock(plan),
         });
         LogStart(log, engine, plan, "headless");
         using var session = plan.Attach(engine);
@@ -150,6 +165,7 @@ public static class SwishApp
                 Audio = audio,
                 Platform = platform,
                 DataFolder = plan.DataDir,
+                UtcClock = LiveClock(plan),
                 ScreenWidth = WindowRunner.Width,
                 ScreenHeight = WindowRunner.Height,
             });
@@ -217,6 +233,9 @@ public static class SwishApp
         }
         return engine.ExceptionCount == 0 ? 0 : 1;
     }
+
+    /// <summary>The wall clock for the day the game sees; a replay has none, its days come from the recording.</summary>
+    static Func<DateTime>? LiveClock(RunPlan plan) => plan.Input.Replay is null ? static () => DateTime.UtcNow : null;
 
     static Dictionary<string, string?> EnvironmentSnapshot()
     {

@@ -9,8 +9,8 @@ namespace Swish.Game.Content;
 /// <summary>The game's resources by name, registered with the host before the first scene loads.</summary>
 public static class GameContent
 {
-    /// <summary>Resource names of the sound player's clips: the five effects and the music.</summary>
-    public static IReadOnlyList<string> ClipNames { get; } = ["Draw", "BallHit", "Dunk", "Click", "Whoosh", "oyunmuzigi"];
+    /// <summary>Resource names of the sound player's clips: the effects and the music.</summary>
+    public static IReadOnlyList<string> ClipNames { get; } = ["Draw", "BallHit", "Dunk", "Click", "Whoosh", "oyunmuzigi", "Empty"];
 
     /// <summary>Resource name of the reminder's small, single-colour icon.</summary>
     public const string NotificationSmallIcon = "icon_0";

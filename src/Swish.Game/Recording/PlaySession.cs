@@ -9,13 +9,18 @@ namespace Swish.Game.Recording;
 /// What this run has played: the game in progress, the last score, and the recording of the
 /// player's best game. When a game that raised the best score ends (or the run ends during it), the
 /// run's recording up to that moment is written to <see cref="FileName"/> in the data folder, marked
-/// to be watched from just before that game began, so <c>--replay</c> of the file shows it. One per
+/// to be watched from just before that game began, so <c>--replay</c> of the file shows it. A daily
+/// game that raised the day's best goes to <see cref="DailyFileName"/> the same way; the recording
+/// carries the day, so its replay draws the same rounds on any later day. One per
 /// run: it outlives scene loads, and the copy a reloaded scene brings removes itself.
 /// </summary>
 public sealed class PlaySession : Component
 {
     /// <summary>Name of the best game's recording in the data folder.</summary>
     public const string FileName = "best-game.rec";
+
+    /// <summary>Name of the recording of the day's best daily game in the data folder.</summary>
+    public const string DailyFileName = "daily-best.rec";
 
     /// <summary>How much of the menu a replay of the best game shows before the game starts: half a second.</summary>
     const long LeadInFrames = 60;
@@ -26,9 +31,13 @@ public sealed class PlaySession : Component
     /// <summary>The next scene build goes straight into a game ("play again"), not to the menu.</summary>
     public bool playAgainOnLoad;
 
+    /// <summary>The game to go straight into is the daily challenge.</summary>
+    public bool playAgainDaily;
+
     GameManager? _game;
     long _gameStartFrame;
     bool _newBestThisGame;
+    bool _daily;
 
     /// <summary>The score of the game in progress, else of the last game that ended; 0 before any.</summary>
     public int LastScore => _game.Present() ? _game!.score : _lastEndedScore;
@@ -39,6 +48,9 @@ public sealed class PlaySession : Component
 
     /// <summary>Where the best game was last written, or null.</summary>
     public string? BestGamePath { get; private set; }
+
+    /// <summary>Where the day's best daily game was last written, or null.</summary>
+    public string? DailyBestGamePath { get; private set; }
 
     protected override void OnCreated()
     {
@@ -57,13 +69,14 @@ public sealed class PlaySession : Component
         _game = game;
         _gameStartFrame = Time.FrameCount - 1;
         _newBestThisGame = false;
+        _daily = game.dailyDay is not null;
     }
 
     /// <summary>A dunk added <paramref name="points"/>; the score is now <paramref name="score"/>.</summary>
     public void Scored(int points, int score) =>
         Log.Info($"Dunk +{points.ToString(CultureInfo.InvariantCulture)}, score {score.ToString(CultureInfo.InvariantCulture)}");
 
-    /// <summary>The stored best score was raised during the game in progress.</summary>
+    /// <summary>The stored best score (of a daily game: the day's best) was raised during the game in progress.</summary>
     public void NewBest() => _newBestThisGame = true;
 
     /// <summary>The game in progress ended with <paramref name="score"/>.</summary>
@@ -90,12 +103,14 @@ public sealed class PlaySession : Component
         if (!keepBestGame) return;
         if (Engine.DataFolder is not { } folder || Engine.Recorder is not { } recorder) return;
         if (recorder.Full) return;
-        var path = Path.Combine(folder, FileName);
+        // The day's best daily game has a file of its own: it must not replace the all-time best.
+        var path = Path.Combine(folder, _daily ? DailyFileName : FileName);
         try
         {
             recorder.Take(watchFrom: Math.Max(0, _gameStartFrame - LeadInFrames)).WriteAtomically(path);
-            BestGamePath = path;
-            Log.Info($"Best game kept in {path}");
+            if (_daily) DailyBestGamePath = path;
+            else BestGamePath = path;
+            Log.Info(_daily ? $"The day's best daily game kept in {path}" : $"Best game kept in {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

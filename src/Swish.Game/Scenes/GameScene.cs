@@ -5,6 +5,7 @@ using Swish.Game.Assets.Generated.Art;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Content;
 using Swish.Game.Recording;
+using Swish.Game.Statistics;
 using Swish.Host.Core;
 using Swish.Host.Input;
 using Swish.Host.Presentation;
@@ -33,6 +34,11 @@ public static partial class GameScene
         public SceneObject MenuDecor = null!;
         public SceneObject MenuPanel = null!, HudPanel = null!, PausePanel = null!, GameOverPanel = null!, RevivePanel = null!;
         public TextLabel ScoreLabel = null!;
+        public Button DailyButton = null!, StatsButton = null!, CloseStatsButton = null!;
+        public SceneObject StatsPanel = null!;
+        public TextLabel DailyTag = null!;
+        public FirstGameHint FirstGameHint = null!;
+        public LaunchMarkers LaunchMarkers = null!;
     }
 
     /// <summary>The handles of the most recent build (the scene is rebuilt on every return to the menu).</summary>
@@ -82,6 +88,7 @@ public static partial class GameScene
         });
         e.CreateObject("AudioManager").AddComponent<AudioManager>();
         e.CreateObject("PlaySession").AddComponent<PlaySession>();
+        e.CreateObject("GameStats").AddComponent<GameStats>();
 
         // The field keeps its portrait shape in every window: the walls and spawn ranges are the
         // same world area at any size, and a recorded game plays back the same in another window.
@@ -118,6 +125,7 @@ public static partial class GameScene
         var reviveScreen = BuildRevive(canvasObject, h);
         BuildServices(e, canvasObject, h, settings, layers);
         BuildSkins(canvasObject, h);
+        BuildStats(canvasObject, h);
 
         // ---- play
         var drawerObject = e.CreateObject("LineDrawer");
@@ -143,6 +151,7 @@ public static partial class GameScene
             g.addedScorePrefab = GameTemplates.AddedScore();
             g.scoreAnim = scoreAnim;
         });
+        BuildFirstMinute(e, canvasObject, h);
 
         h.Flow = canvasObject.AddComponent<ScreenFlow>(f =>
         {
@@ -160,6 +169,11 @@ public static partial class GameScene
             f.pauseHomeButton = h.PauseHomeButton;
             f.gameOverHomeButton = h.GameOverHomeButton;
             f.gameOverPlayAgainButton = h.GameOverPlayAgainButton;
+            f.dailyButton = h.DailyButton;
+            f.statsButton = h.StatsButton;
+            f.closeStatsButton = h.CloseStatsButton;
+            f.statsPanel = h.StatsPanel;
+            f.dailyTag = h.DailyTag;
         });
 
         var keys = canvasObject.AddComponent<KeyboardShortcuts>();
@@ -177,6 +191,7 @@ public static partial class GameScene
         BindSkinKeys(keys, h);
         BuildScreenFit(e, canvasObject, h);
         BuildTheme(e, canvasObject, h, theme);
+        keys.Bind(Key.Escape, h.CloseStatsButton);
         return h;
     }
 
@@ -216,11 +231,13 @@ public static partial class GameScene
         h.MenuPanel = menu;
         Label(menu, "Title", "SWISH", Center, new Vector2(0, 560), new Vector2(1000, 280), 250, ButtonOrange);
         Label(menu, "Tagline", "Draw lines. Sink every ball.", Center, new Vector2(0, 400), new Vector2(1000, 90), 58, TextGrey);
-        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 200), new Vector2(600, 80), 60, TextGrey);
-        var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 90), new Vector2(600, 150), 130, TextDark);
+        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 255), new Vector2(600, 80), 60, TextGrey);
+        var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 145), new Vector2(600, 150), 130, TextDark);
         best.SceneObject.AddComponent<ScoreView>();
 
-        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -210), 360, ButtonOrange);
+        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -120), 320, ButtonOrange);
+        BuildDailyButton(menu, h);
+        BuildStatsButton(menu, h);
 
         // The stored value 1 is the state in which sounds play, and the switch shows its "off"
         // picture in that state; so the "off" field holds the speaker with waves.
@@ -262,15 +279,18 @@ public static partial class GameScene
     {
         var panel = Overlay(canvas, "GameOver", Dim);
         h.GameOverPanel = panel;
+        // Opaque, so nothing left on the field behind it shows through its words.
         var card = CardBox(panel, "Card", new Vector2(0, 40), new Vector2(860, 1000));
-        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 390), new Vector2(800, 140), 104, TextDark);
-        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 250), new Vector2(600, 70), 52, TextGrey);
-        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 130), new Vector2(700, 180), 170, ButtonOrange);
-        Label(card, "BestCaption", "BEST", Center, new Vector2(0, -20), new Vector2(600, 70), 52, TextGrey);
+        card.GetComponent<Image>()!.Color = PanelWhite with { A = 1f };
+        Label(card, "Title", "GAME OVER", Center, new Vector2(0, 405), new Vector2(800, 140), 104, TextDark);
+        var reason = Label(card, "Reason", "", Center, new Vector2(0, 318), new Vector2(760, 64), 48, TextDark with { A = 0.75f });
+        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 240), new Vector2(600, 70), 52, TextGrey);
+        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 125), new Vector2(700, 180), 170, ButtonOrange);
+        var bestCaption = Label(card, "BestCaption", "BEST", Center, new Vector2(0, -25), new Vector2(600, 70), 52, TextGrey);
         var best = Label(card, "BestValue", "0", Center, new Vector2(0, -120), new Vector2(700, 130), 110, TextDark);
-        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -330), 200, ButtonGrey);
-        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -330), 200, ButtonOrange);
-        var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; });
+        h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -335), 200, ButtonGrey);
+        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -335), 200, ButtonOrange);
+        var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; g.reason = reason; g.bestCaption = bestCaption; });
         panel.SetActive(false);
         return screen;
     }
@@ -281,6 +301,9 @@ public static partial class GameScene
         h.RevivePanel = panel;
         var ringBack = Box(panel, "RingBack", Center, new Vector2(0, 160), new Vector2(520, 520));
         AddImage(ringBack, Ring, new Host.Content.Color(1, 1, 1, 0.25f), raycast: false);
+        // A dark disc inside the ring, so the frozen strokes and balls behind never cross its words.
+        var backing = Box(panel, "Backing", Center, new Vector2(0, 160), new Vector2(440, 440));
+        AddImage(backing, Circle, Dim with { A = 0.88f }, raycast: false);
         var ringObject = Box(panel, "Ring", Center, new Vector2(0, 160), new Vector2(520, 520));
         var ring = AddImage(ringObject, Ring, ButtonGreen, raycast: false, type: ImageType.Filled);
         ring.FillAmount = 1;

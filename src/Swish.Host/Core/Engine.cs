@@ -277,6 +277,7 @@ public sealed class Engine : IDisposable
         _inFrame = true;
         try
         {
+            FeedDay();
             FrameStarting?.Invoke();
             InputComplete?.Invoke();
             Time.BeginFrame(realDelta);
@@ -304,6 +305,21 @@ public sealed class Engine : IDisposable
             _inFrame = false;
             Input.EndFrame();
         }
+    }
+
+    DateOnly? _clockDay;
+
+    /// <summary>
+    /// Only a change of the clock's own date is fed: a script or a recording that sets the day at
+    /// some frame keeps it, until the real date turns over.
+    /// </summary>
+    void FeedDay()
+    {
+        if (_options.UtcClock is not { } clock) return;
+        var today = DateOnly.FromDateTime(clock().ToUniversalTime());
+        if (_clockDay == today) return;
+        _clockDay = today;
+        Input.SetUtcDay(today);
     }
 
     void EndOfFrame()

@@ -27,6 +27,12 @@ public sealed class EngineOptions
     public float FixedDeltaTime { get; init; } = 1f / 120f;
     /// <summary>Most physics steps one frame may run; time beyond them is dropped, so a stall cannot snowball.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+    /// <summary>
+    /// The wall clock whose UTC date feeds <see cref="Input.InputState.UtcDay"/> at the start of every
+    /// frame in which that date changes (the first frame included); null (the default) feeds none, as
+    /// in a replay, where the day comes from the recording.
+    /// </summary>
+    public Func<DateTime>? UtcClock { get; init; }
     /// <summary>Tests want exceptions from components to fail loudly; the game logs them and goes on.</summary>
     public bool RethrowExceptions { get; init; }
 }

@@ -59,6 +59,13 @@ public sealed class InputState
     /// <summary>This frame's presses and releases, in order.</summary>
     public IReadOnlyList<PointerEvent> PointerEvents => _events;
 
+    /// <summary>
+    /// Today's date in UTC as this run sees it, or null when nothing has said (a test, an old
+    /// recording). It is input like the pointer: the clock feeds it in a live run, a recording
+    /// carries it, so a game that depends on the day replays on any later day.
+    /// </summary>
+    public DateOnly? UtcDay { get; private set; }
+
     /// <summary>Keys pressed during this frame.</summary>
     public IReadOnlySet<Key> KeysPressed => _keysPressed;
     /// <summary>Keys pressed during this frame, each once, in the order they came.</summary>
@@ -82,6 +89,9 @@ public sealed class InputState
     public void PressPointerInField(Vector2 field) => Press(_screen.FromField(field), field);
 
     public void ReleasePointerInField(Vector2 field) => Release(_screen.FromField(field), field);
+
+    /// <summary>Sets the day the run sees from now on; it stays until something sets another.</summary>
+    public void SetUtcDay(DateOnly day) => UtcDay = day;
 
     public void PressKey(Key key)
     {

@@ -16,11 +16,13 @@ public enum InputEventKind
     Key,
     /// <summary>Scripts only: a tap on the centre of the button whose object has this name.</summary>
     Press,
+    /// <summary>The run's UTC date is from now on this day (written yyyy-MM-dd).</summary>
+    Day,
 }
 
 /// <summary>
-/// One line of input: <c>FRAME down X Y</c>, <c>move X Y</c>, <c>up X Y</c>, <c>key NAME</c> or
-/// <c>press NAME</c>. The frame counts the game's fixed 1/120 s frames from 0; X and Y are fractions
+/// One line of input: <c>FRAME down X Y</c>, <c>move X Y</c>, <c>up X Y</c>, <c>key NAME</c>,
+/// <c>day yyyy-MM-dd</c> or <c>press NAME</c>. The frame counts the game's fixed 1/120 s frames from 0; X and Y are fractions
 /// of the play field, from its top-left corner (0 0) to its bottom-right (1 1).
 /// </summary>
 /// <param name="Line">Where the event came from in its file (1-based), 0 when it was recorded.</param>
@@ -28,6 +30,13 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
 {
     public static InputEvent Pointer(long frame, InputEventKind kind, Vector2 field) => new(frame, kind, field, null);
     public static InputEvent KeyPress(long frame, string keyName) => new(frame, InputEventKind.Key, default, keyName);
+    public static InputEvent DayStarts(long frame, DateOnly day) => new(frame, InputEventKind.Day, default, day.ToString(DayFormat, CultureInfo.InvariantCulture));
+
+    /// <summary>How a day is written: the ISO date, the same in every culture.</summary>
+    public const string DayFormat = "yyyy-MM-dd";
+
+    /// <summary>The day of a <see cref="InputEventKind.Day"/> event.</summary>
+    public DateOnly Day => DateOnly.ParseExact(Name!, DayFormat, CultureInfo.InvariantCulture);
 
     /// <summary>The line as a file holds it. Fractions are written in their shortest exact form, so reading them back gives the same floats.</summary>
     public override string ToString()
@@ -39,6 +48,7 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
             InputEventKind.Move => $"{Frame.ToString(f)} move {Field.X.ToString(f)} {Field.Y.ToString(f)}",
             InputEventKind.Up => $"{Frame.ToString(f)} up {Field.X.ToString(f)} {Field.Y.ToString(f)}",
             InputEventKind.Key => $"{Frame.ToString(f)} key {Name}",
+            InputEventKind.Day => $"{Frame.ToString(f)} day {Name}",
             _ => $"{Frame.ToString(f)} press {Name}",
         };
     }
@@ -87,6 +97,16 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
                 problem = null;
                 return true;
 
+            case "day":
+                if (parts.Length != 3 || !DateOnly.TryParseExact(parts[2], DayFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var day))
+                {
+                    problem = $"'day' takes one date written year-month-day (for example '{frame} day 2026-12-24')";
+                    return false;
+                }
+                result = new InputEvent(frame, InputEventKind.Day, default, day.ToString(DayFormat, CultureInfo.InvariantCulture), line);
+                problem = null;
+                return true;
+
             case "press" when allowPress:
                 if (parts.Length != 3)
                 {
@@ -99,8 +119,8 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
 
             default:
                 problem = allowPress
-                    ? $"'{Shorten(verb)}' is not an event (down, move, up, key or press)"
-                    : $"'{Shorten(verb)}' is not an event (down, move, up or key)";
+                    ? $"'{Shorten(verb)}' is not an event (down, move, up, key, day or press)"
+                    : $"'{Shorten(verb)}' is not an event (down, move, up, key or day)";
                 return false;
         }
     }

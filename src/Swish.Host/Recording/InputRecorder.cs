@@ -5,7 +5,7 @@ namespace Swish.Host.Recording;
 
 /// <summary>
 /// Records every frame's input as the frame reads it (after the window and any scripted player have
-/// fed it), together with the seed and the settings at the start, so that <see cref="Take"/> gives a
+/// fed it), the day the run sees whenever it changes, together with the seed and the settings at the start, so that <see cref="Take"/> gives a
 /// recording that replays the run exactly. Create it before the first scene loads: the settings it
 /// snapshots must be those the scene starts from.
 /// </summary>
@@ -22,6 +22,7 @@ public sealed class InputRecorder : IDisposable
     readonly Dictionary<string, string> _options;
     readonly Dictionary<string, string> _files;
     Vector2 _lastField = new(float.NaN);
+    DateOnly? _lastDay;
     long? _stoppedAt;
 
     /// <param name="options">Options of the run that change play, written into the header.</param>
@@ -52,11 +53,17 @@ public sealed class InputRecorder : IDisposable
         if (_stoppedAt is not null) return;
         var input = _engine.Input;
         long frame = _engine.Time.FrameCount;
-        if (_events.Count + 2 + input.PointerEvents.Count + input.KeysInOrder.Count > MaxEvents)
+        if (_events.Count + 3 + input.PointerEvents.Count + input.KeysInOrder.Count > MaxEvents)
         {
             _stoppedAt = frame;
             _engine.Log.Error($"The input recording is full ({MaxEvents} events); it stops at frame {frame}.");
             return;
+        }
+        // The day first: what the frame's input does may depend on it (a daily game starts from it).
+        if (input.UtcDay is { } day && day != _lastDay)
+        {
+            _events.Add(InputEvent.DayStarts(frame, day));
+            _lastDay = day;
         }
         var pointer = input.PointerEvents;
         for (int i = 0; i < pointer.Count; i++)

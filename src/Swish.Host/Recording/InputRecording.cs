@@ -9,7 +9,7 @@ namespace Swish.Host.Recording;
 /// options that change play, then every input event in frame order, then the number of frames the
 /// run took. It is a text file:
 /// <code>
-/// swish-recording 1
+/// swish-recording 2
 /// game 0.4.0
 /// seed 1234
 /// option ads test
@@ -17,17 +17,19 @@ namespace Swish.Host.Recording;
 /// file consent.json "{\n  \"version\": 1, ...}"
 /// watch-from 5400
 /// events
+/// 0 day 2026-12-23
 /// 0 move 0.5 0.5
 /// 1234 down 0.52 0.31
 /// end 7200
 /// </code>
 /// <c>file</c> lines carry other files of the data folder that change how the run plays, each as a
-/// JSON string. <c>watch-from</c> is optional: a window replay runs the frames before it without drawing them.
+/// JSON string. <c>watch-from</c> is optional: a window replay runs the frames before it without
+/// drawing them. Format 2 added the <c>day</c> event; a format 1 file has none and still plays.
 /// </summary>
 public sealed class InputRecording
 {
     /// <summary>The format this build writes, and the newest it reads.</summary>
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
 
     const string Magic = "swish-recording";
 

@@ -111,6 +111,43 @@ public sealed class SettingsStore
         return store;
     }
 
+    /// <summary>
+    /// A store in memory only, holding what the settings file in <paramref name="dataDir"/> holds now,
+    /// for a run that must look like the player's but leave their files alone (the attract mode).
+    /// Nothing is created, moved or written: a missing, unreadable or damaged file gives the defaults
+    /// (a bad value, its own default), with a line in the log.
+    /// </summary>
+    public static SettingsStore ReadCopy(string? dataDir, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        var store = new SettingsStore(null, log);
+        if (dataDir is null) return store;
+        var path = Path.Combine(dataDir, FileName);
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return store;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (IsIoFailure(e))
+        {
+            log.Error($"Settings file '{path}' cannot be read ({e.Message}); this run uses default settings.");
+            return store;
+        }
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var badValues = new List<string>();
+        if (Parse(bytes, ints, strings, badValues) is { } problem)
+        {
+            log.Error($"Settings file '{path}' {problem}; this run uses default settings and leaves the file as it is.");
+            return store;
+        }
+        foreach (var bad in badValues) log.Error($"Settings file '{path}': {bad}.");
+        foreach (var (key, value) in ints) store._ints[key] = value;
+        foreach (var (key, value) in strings) store._strings[key] = value;
+        return store;
+    }
+
     /// <summary>Where the game keeps its files: <c>--data-dir</c>, else <c>SWISH_DATA_DIR</c>, else <c>$XDG_DATA_HOME/swish</c>, else <c>$HOME/.local/share/swish</c>.</summary>
     public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env) => ResolveDataDir(cliDataDir, env, out _);
 

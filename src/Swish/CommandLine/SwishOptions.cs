@@ -178,7 +178,7 @@ public static class SwishCommandLine
         ads.AcceptOnlyFromAmong(AdsNames);
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var traceInput = new Option<bool>("--trace-input") { Description = "Log every pointer press and release and every key." };
-        var demo = new Option<bool>("--demo") { Description = "Let the game play itself (attract mode)." };
+        var demo = new Option<bool>("--demo") { Description = "Let the game play itself (attract mode); it writes nothing to your data folder." };
         var testPattern = new Option<bool>("--test-pattern") { Description = "Draw the renderer's test pattern (to check the window backend)." };
         var record = new Option<string?>("--record")
         {

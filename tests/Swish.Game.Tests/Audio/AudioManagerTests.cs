@@ -7,9 +7,9 @@ namespace Swish.Game.Tests.Audio;
 
 public sealed class AudioManagerTests
 {
-    public static TheoryData<string> Effects => new() { "Draw", "BallHit", "Dunk", "Click", "Whoosh" };
+    public static TheoryData<string> Effects => new() { "Draw", "BallHit", "Dunk", "Click", "Whoosh", "Empty" };
 
-    public static TheoryData<string> RestartingEffects => new() { "BallHit", "Dunk", "Click", "Whoosh" };
+    public static TheoryData<string> RestartingEffects => new() { "BallHit", "Dunk", "Click", "Whoosh", "Empty" };
 
     static void Request(AudioManager audio, string effect)
     {
@@ -20,6 +20,7 @@ public sealed class AudioManagerTests
             case "Dunk": audio.Dunk(); break;
             case "Click": audio.Click(); break;
             case "Whoosh": audio.Whoosh(); break;
+            case "Empty": audio.Empty(); break;
             default: throw new ArgumentOutOfRangeException(nameof(effect), effect, null);
         }
     }
@@ -27,16 +28,16 @@ public sealed class AudioManagerTests
     // ---- set-up
 
     [Fact]
-    public void Set_up_adds_six_sources_in_order_with_their_clips_volumes_and_pitches()
+    public void Set_up_adds_its_sources_in_order_with_their_clips_volumes_and_pitches()
     {
         using var bed = new AudioTestBed();
         var audio = bed.AddAudioManager();
 
         var sources = audio.SceneObject.GetComponents<AudioSource>();
-        Assert.Equal(["Draw", "BallHit", "Dunk", "Click", "Whoosh", "oyunmuzigi"], sources.Select(s => s.Clip?.Name));
-        Assert.Equal([0.75f, 0.75f, 0.75f, 1f, 1f, 0.2f], sources.Select(s => s.Volume));
-        Assert.Equal([1f, 1f, 1.5f, 1f, 1f, 1f], sources.Select(s => s.Pitch));
-        Assert.Equal(new[] { audio.drawSound, audio.ballHit, audio.dunk, audio.click, audio.whoosh, audio.arkafon }, sources.ToArray<AudioSource?>());
+        Assert.Equal(["Draw", "BallHit", "Dunk", "Click", "Whoosh", "oyunmuzigi", "Empty"], sources.Select(s => s.Clip?.Name));
+        Assert.Equal([0.75f, 0.75f, 0.75f, 1f, 1f, 0.2f, 0.45f], sources.Select(s => s.Volume));
+        Assert.Equal([1f, 1f, 1.5f, 1f, 1f, 1f, 1f], sources.Select(s => s.Pitch));
+        Assert.Equal(new[] { audio.drawSound, audio.ballHit, audio.dunk, audio.click, audio.whoosh, audio.arkafon, audio.empty }, sources.ToArray<AudioSource?>());
     }
 
     [Fact]

@@ -14,6 +14,7 @@ public class SoundBankTests
         { "Dunk", 0.45, 0.55 },
         { "Click", 0.03, 0.05 },
         { "Whoosh", 0.30, 0.40 },
+        { "Empty", 0.15, 0.25 },
         { "oyunmuzigi", 64.0, 90.0 },
     };
 
@@ -23,7 +24,7 @@ public class SoundBankTests
     [Fact]
     public void Names_are_the_effects_then_the_music_and_each_has_a_length_bound()
     {
-        Assert.Equal(["Draw", "BallHit", "Dunk", "Click", "Whoosh"], SoundBank.EffectNames);
+        Assert.Equal(["Draw", "BallHit", "Dunk", "Click", "Whoosh", "Empty"], SoundBank.EffectNames);
         Assert.Equal([.. SoundBank.EffectNames, "oyunmuzigi"], SoundBank.Names);
         Assert.Equal(SoundBank.Names.Order(), Lengths.Select(row => (string)row[0]).Order());
     }

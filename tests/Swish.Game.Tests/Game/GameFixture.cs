@@ -19,11 +19,11 @@ internal sealed class GameFixture : IDisposable
     public HeadlessRunner Runner { get; }
 
     /// <summary>Without <paramref name="layers"/> the scene has no first-start dialogs, reminder or promotion.</summary>
-    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960, ServiceLayers? layers = null, string? themePath = null)
+    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960, ServiceLayers? layers = null, string? themePath = null, string? dataFolder = null)
     {
         GameManager.paused = false;
         GameManager.canDraw = false;
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, ScreenWidth = width, ScreenHeight = height });
+        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, ScreenWidth = width, ScreenHeight = height, DataFolder = dataFolder });
         SwishGame.Boot(Engine, ads, layers, themePath);
         Runner = new HeadlessRunner(Engine, render: true);
         Runner.Step();

@@ -39,9 +39,9 @@ public class PlaybackTests
         public readonly List<string> Clicks = new();
         public readonly SceneObject Canvas;
 
-        public Stage(int width, int height)
+        public Stage(int width, int height, Func<DateTime>? clock = null)
         {
-            Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 3, ScreenWidth = width, ScreenHeight = height });
+            Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 3, ScreenWidth = width, ScreenHeight = height, UtcClock = clock });
             Engine.Screen.FieldAspect = 9f / 16f;
             Engine.CreateObject("camera").AddComponent<Camera>();
             Canvas = Engine.CreateObject("UI");
@@ -162,5 +162,54 @@ public class PlaybackTests
             Assert.Equal("s.txt:1: frame 2: the button 'Play' is covered by 'UI/Dialog'", playback.Error);
             Assert.Empty(s.Clicks);
         }
+    }
+
+    /// <summary>Writes down the day each frame sees.</summary>
+    sealed class DayTrace : Component
+    {
+        public readonly List<DateOnly?> Days = new();
+        protected internal override void OnUpdate() => Days.Add(Input.UtcDay);
+    }
+
+    [Fact]
+    public void The_day_is_input_the_clock_feeds_when_it_turns_a_script_can_set_and_a_replay_restores_without_a_clock()
+    {
+        var now = new DateTime(2026, 12, 23, 23, 59, 59, DateTimeKind.Utc);
+        InputRecording recording;
+        List<DateOnly?> seen;
+        using (var a = new Stage(540, 960, () => now))
+        {
+            var trace = a.Engine.CreateObject("days").AddComponent<DayTrace>();
+            using var recorder = new InputRecorder(a.Engine, "test");
+            // A script pins another day at frame 3; the clock keeps out of it until its own date turns.
+            using var script = new InputPlayback(a.Engine, InputScript.Parse("3 day 2030-06-01\n", "s.txt"), "s.txt");
+            a.Runner.Step(6);
+            now = now.AddSeconds(2); // past midnight UTC
+            a.Runner.Step(2);
+            recording = InputRecording.Parse(recorder.Take().ToString(), "run.rec");
+            seen = trace.Days;
+        }
+        var d23 = new DateOnly(2026, 12, 23);
+        var pinned = new DateOnly(2030, 6, 1);
+        var d24 = new DateOnly(2026, 12, 24);
+        Assert.Equal([d23, d23, d23, pinned, pinned, pinned, d24, d24], seen);
+        Assert.Equal([(0L, d23), (3L, pinned), (6L, d24)], recording.Events.Where(e => e.Kind == InputEventKind.Day).Select(e => (e.Frame, e.Day)));
+
+        using var b = new Stage(540, 960);
+        var replayed = b.Engine.CreateObject("days").AddComponent<DayTrace>();
+        using var playback = new InputPlayback(b.Engine, recording.Events, "run.rec");
+        b.Runner.Step((int)recording.FrameCount);
+        Assert.Equal(seen, replayed.Days);
+    }
+
+    [Fact]
+    public void Without_a_clock_or_a_recording_no_day_is_known()
+    {
+        using var s = new Stage(540, 960);
+        var trace = s.Engine.CreateObject("days").AddComponent<DayTrace>();
+        using var recorder = new InputRecorder(s.Engine, "test");
+        s.Runner.Step(3);
+        Assert.Equal([null, null, null], trace.Days);
+        Assert.DoesNotContain(recorder.Take().Events, e => e.Kind == InputEventKind.Day);
     }
 }

@@ -16,10 +16,12 @@ public class RecordingFileTests
         // Fractions that have no short decimal form, outside the field too, and a tap in one frame.
         Events =
         [
+            InputEvent.DayStarts(0, new DateOnly(2026, 12, 23)),
             InputEvent.Pointer(0, InputEventKind.Move, new Vector2(1f / 3f, 0.1f)),
             InputEvent.Pointer(5, InputEventKind.Down, new Vector2(0.123456789f, 1e-7f)),
             InputEvent.Pointer(5, InputEventKind.Up, new Vector2(-0.25f, 1.5f)),
             InputEvent.KeyPress(6, "space"),
+            InputEvent.DayStarts(700, new DateOnly(2026, 12, 24)),
             InputEvent.Pointer(900, InputEventKind.Move, new Vector2(float.Epsilon, 0.99999994f)),
         ],
         FrameCount = 1000,
@@ -47,6 +49,7 @@ public class RecordingFileTests
     {
         Assert.Equal("1234 down 0.52 0.31", InputEvent.Pointer(1234, InputEventKind.Down, new Vector2(0.52f, 0.31f)).ToString());
         Assert.Equal("7 key escape", InputEvent.KeyPress(7, "escape").ToString());
+        Assert.Equal("0 day 2026-01-05", InputEvent.DayStarts(0, new DateOnly(2026, 1, 5)).ToString());
         Assert.Contains("\n1234 down 0.52 0.31\n", new InputRecording
         {
             GameVersion = "1", Seed = 1, Settings = "{}", FrameCount = 2000,
@@ -69,11 +72,13 @@ public class RecordingFileTests
                 { "header only", good[..good.IndexOf("events", StringComparison.Ordinal)], "no 'events' line" },
                 { "cut after the header", header, "no 'end' line" },
                 { "cut in the events", good[..good.IndexOf("900 move", StringComparison.Ordinal)], "no 'end' line" },
-                { "newer format", good.Replace("swish-recording 1", "swish-recording 7"), "newer Swish" },
+                { "newer format", good.Replace($"swish-recording {InputRecording.FormatVersion}", "swish-recording 7"), "newer Swish" },
                 { "event past the end", good.Replace("end 1000", "end 900"), "past the end" },
                 { "events out of order", good.Replace("6 key space", "4 key space"), "must be in frame order" },
                 { "bad event", good.Replace("6 key space", "6 jump high"), "not an event" },
                 { "bad key", good.Replace("6 key space", "6 key warp"), "not a key" },
+                { "bad day", good.Replace("700 day 2026-12-24", "700 day 24.12.2026"), "year-month-day" },
+                { "impossible day", good.Replace("700 day 2026-12-24", "700 day 2026-02-30"), "year-month-day" },
                 { "a script's press", good.Replace("6 key space", "6 press Play"), "not an event" },
                 { "bad number", good.Replace("900 move", "900 move x"), "takes two numbers" },
                 { "infinite fraction", good.Replace("5 up -0.25 1.5", "5 up Infinity 1.5"), "takes two numbers" },
@@ -92,6 +97,14 @@ public class RecordingFileTests
     }
 
     [Fact]
+    public void A_recording_of_the_first_format_has_no_day_and_still_plays()
+    {
+        var old = InputRecording.Parse("swish-recording 1\ngame 0.4.0\nseed 3\nsettings {}\nevents\n0 move 0.5 0.5\n60 key space\nend 100\n", "old.rec");
+        Assert.Equal([InputEventKind.Move, InputEventKind.Key], old.Events.Select(e => e.Kind));
+        Assert.Equal(100, old.FrameCount);
+    }
+
+    [Fact]
     public void A_missing_file_is_a_clear_message_too()
     {
         var e = Assert.Throws<RecordingFormatException>(() => InputRecording.Load(Path.Combine(Path.GetTempPath(), "no-such-swish-recording.rec")));
@@ -101,12 +114,13 @@ public class RecordingFileTests
     [Fact]
     public void A_script_skips_comments_and_blank_lines_and_knows_press()
     {
-        var events = InputScript.Parse("# open the game\n\n  0 move 0.5 0.5\n120 press Play\n# then draw\n300 down 0.2 0.6\n301 up 0.3 0.6\n400 key p\n", "s.txt");
+        var events = InputScript.Parse("# open the game\n\n  0 move 0.5 0.5\n120 press Play\n# then draw\n300 down 0.2 0.6\n301 up 0.3 0.6\n400 key p\n500 day 2027-03-01\n", "s.txt");
 
         Assert.Equal(
-            [(0L, InputEventKind.Move, 3), (120L, InputEventKind.Press, 4), (300L, InputEventKind.Down, 6), (301L, InputEventKind.Up, 7), (400L, InputEventKind.Key, 8)],
+            [(0L, InputEventKind.Move, 3), (120L, InputEventKind.Press, 4), (300L, InputEventKind.Down, 6), (301L, InputEventKind.Up, 7), (400L, InputEventKind.Key, 8), (500L, InputEventKind.Day, 9)],
             events.Select(e => (e.Frame, e.Kind, e.Line)));
         Assert.Equal("Play", events[1].Name);
+        Assert.Equal(new DateOnly(2027, 3, 1), events[5].Day);
     }
 
     [Theory]

@@ -220,6 +220,39 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Single(Errors);
     }
 
+    [Theory]
+    [InlineData("good", "{\"version\":1,\"ints\":{\"bestScore\":12,\"soundOff\":1},\"strings\":{\"ballSkin\":\"BallSkin_3\"}}", 12, "BallSkin_3")]
+    [InlineData("one bad value", "{\"version\":1,\"ints\":{\"bestScore\":\"x\",\"soundOff\":1},\"strings\":{\"ballSkin\":\"BallSkin_3\"}}", 0, "BallSkin_3")]
+    [InlineData("damaged", "{\"version\":1,\"ints\":{\"best", 0, "")]
+    public void A_read_copy_holds_the_file_in_memory_and_never_touches_it(string what, string content, int best, string skin)
+    {
+        _ = what;
+        File.WriteAllText(SettingsPath, content);
+        var before = File.GetLastWriteTimeUtc(SettingsPath);
+
+        var copy = SettingsStore.ReadCopy(_folder.Path, _log);
+        Assert.Equal(best, copy.GetInt("bestScore"));
+        Assert.Equal(skin, copy.GetString("ballSkin"));
+        Assert.Null(copy.FilePath);
+        copy.SetInt("bestScore", 99);
+        copy.Save();
+
+        // Nothing kept aside, nothing rewritten: the folder holds the one file, as it was.
+        Assert.Equal([SettingsPath], Directory.GetFileSystemEntries(_folder.Path));
+        Assert.Equal(content, File.ReadAllText(SettingsPath));
+        Assert.Equal(before, File.GetLastWriteTimeUtc(SettingsPath));
+    }
+
+    [Fact]
+    public void A_read_copy_of_a_folder_that_does_not_exist_creates_nothing()
+    {
+        var missing = Path.Combine(_folder.Path, "not-here");
+        var copy = SettingsStore.ReadCopy(missing, _log);
+        Assert.Equal(0, copy.GetInt("bestScore"));
+        Assert.False(Directory.Exists(missing));
+        Assert.Empty(Errors);
+    }
+
     // The rest of a realistic file; each case below spoils one more key in it.
     private const string GoodInts = "\"soundOff\": 1, \"gamesPlayed\": 7";
     private const string GoodStrings = "\"ballSkin\": \"BallSkin_3\", \"unlockedBallSkins\": \"BallSkin_1,BallSkin_3\"";

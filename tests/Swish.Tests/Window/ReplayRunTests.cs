@@ -29,10 +29,36 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
 
     static IEnumerable<string> PlayLines(SwishProcess p) => LogText.PlayLines(p.Lines);
 
+    /// <summary>A player's data folder: settings with a best score and a games count, as a player's would hold.</summary>
+    string PlayerFolder()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"version\":1,\"ints\":{\"bestScore\":1,\"gamesPlayed\":0,\"soundOff\":0},\"strings\":{\"ballSkin\":\"BallSkin_3\"}}");
+        return data;
+    }
+
+    static Dictionary<string, string> Snapshot(string folder) =>
+        Directory.GetFileSystemEntries(folder).ToDictionary(f => Path.GetFileName(f), f => File.Exists(f) ? File.ReadAllText(f) : "<folder>");
+
+    [Fact]
+    public void The_attract_mode_plays_whole_games_and_leaves_the_players_folder_as_it_was()
+    {
+        var data = PlayerFolder();
+        var before = Snapshot(data);
+        using var demo = Run("--headless", "--demo", "--seed", "5", "--frames", "9000", "--data-dir", data);
+
+        Assert.Equal(0, demo.ExitCode);
+        // It played: games ended and one beat the stored best of 1...
+        Assert.Contains(PlayLines(demo), l => l.StartsWith("Game over, score ") && l != "Game over, score 0" && l != "Game over, score 1");
+        // ...and yet the best score, the games counter, the statistics, the best game and the log are untouched.
+        Assert.Equal(before, Snapshot(data));
+        Assert.Contains(demo.Lines, l => l.Contains("attract mode plays on a copy of the settings"));
+    }
+
     [Fact]
     public void A_recorded_headless_game_replays_to_the_same_lines_writes_nothing_and_prints_the_score()
     {
-        var data = Path.Combine(_dir, "data");
+        var data = PlayerFolder();
         var rec = Path.Combine(_dir, "demo.rec");
         using var recorded = Run("--headless", "--demo", "--seed", "7", "--frames", "2000", "--data-dir", data, "--record", rec);
         Assert.Equal(0, recorded.ExitCode);
@@ -50,6 +76,35 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(replay.Lines, l => l.StartsWith("Final score: "));
         Assert.Empty(Directory.GetFileSystemEntries(home));
         Assert.Equal(before, Directory.GetFiles(data).ToDictionary(f => f, File.GetLastWriteTimeUtc));
+    }
+
+    [Fact]
+    public void Scripts_press_daily_and_stats_the_days_best_game_is_kept_and_its_replay_plays_the_same_rounds()
+    {
+        var data = Path.Combine(_dir, "data");
+        var daily = Write("daily.txt", "0 day 2026-12-23\n60 press Daily\n");
+        using var game = Run("--headless", "--script", daily, "--frames", "1000", "--dump-ui", "--data-dir", data, "--consent", "not-required", "--notifications", "off");
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/HUD/DailyTagBox/DailyTag rect=") && l.Contains("text=\"DAILY  23 DEC\""));
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/GameOver/Card/Reason rect=") && l.Contains("text=\"The ball fell\""));
+        Assert.Contains(game.Lines, l => l.StartsWith("UI/GameOver/Card/BestCaption rect=") && l.Contains("text=\"TODAY'S BEST\""));
+        var best = Path.Combine(data, "daily-best.rec");
+        Assert.True(File.Exists(best), game.Output);
+        Assert.True(File.Exists(Path.Combine(data, "stats.json")));
+
+        // The replay runs on another day, with no clock of its own: the recording brings the day.
+        using var replay = Run("--headless", "--replay", best);
+        Assert.Equal(0, replay.ExitCode);
+        Assert.Equal(PlayLines(game), PlayLines(replay));
+        Assert.Contains("Final score: 0", replay.Lines);
+
+        var stats = Write("stats.txt", "0 day 2026-12-24\n30 press Stats\n");
+        using var screen = Run("--headless", "--script", stats, "--dump-ui", "--data-dir", data, "--consent", "not-required", "--notifications", "off");
+        Assert.Equal(0, screen.ExitCode);
+        Assert.Contains(screen.Lines, l => l.StartsWith("UI/Stats/Figures/Games/Value rect=") && l.Contains("text=\"1\""));
+        Assert.Contains(screen.Lines, l => l.StartsWith("UI/Stats/CloseStats rect=") && l.Contains("button interactable=true"));
+        Assert.DoesNotContain(screen.Lines, l => l.StartsWith("UI/Menu/Play rect="));
     }
 
     public static TheoryData<string, string, string> BadRecordings => new()

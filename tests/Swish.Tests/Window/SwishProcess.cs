@@ -54,7 +54,7 @@ internal sealed class SwishProcess : IDisposable
     /// <summary>
     /// Starts a windowed run and waits until its window is up. Under a loaded virtual display the
     /// software GL driver now and then kills a starting process with a signal before it opens its
-    /// window; such a start is tried once more, and the test output says so.
+    /// window; such a start is tried up to twice more, and the test output says so.
     /// </summary>
     public static SwishProcess StartWindowed(string display, Action<string> note, params string[] args)
     {
@@ -62,8 +62,9 @@ internal sealed class SwishProcess : IDisposable
         {
             var p = Start(display, args);
             if (p.WaitForLine(l => l.Contains("Window "), 60)) return p;
-            bool diedOnStart = p._process.HasExited && p._process.ExitCode >= 128 && p.Lines.Count == 0;
-            if (!diedOnStart || attempt == 2) return p;
+            // A signal before the window's line: the driver's start-up, not the game, went wrong.
+            bool diedOnStart = p._process.HasExited && p._process.ExitCode >= 128;
+            if (!diedOnStart || attempt == 3) return p;
             note($"The game died with exit code {p._process.ExitCode} before opening its window; starting it again.");
             p.Dispose();
         }

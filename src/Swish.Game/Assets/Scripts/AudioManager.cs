@@ -5,7 +5,7 @@ using Swish.Host.Storage;
 namespace Swish.Game.Assets.Scripts;
 
 /// <summary>
-/// The game's one sound player: five effects and the background music. Effects play only while
+/// The game's one sound player: the effects and the background music. Effects play only while
 /// the stored sound setting allows it, read afresh at every request so a switch acts at once.
 /// The first one created is kept across scene loads; the copy a reloaded scene brings removes itself.
 /// </summary>
@@ -36,6 +36,8 @@ public sealed class AudioManager : Component
     public AudioSource? whoosh { get; private set; }
     /// <summary>The background music; plays its clip once, it does not loop.</summary>
     public AudioSource? arkafon { get; private set; }
+    /// <summary>The soft "no stroke left" sound.</summary>
+    public AudioSource? empty { get; private set; }
 
     /// <summary>Whether the stored setting of <paramref name="settings"/> lets sound effects play.</summary>
     public static bool SoundsEnabled(SettingsStore settings) => settings.GetInt(SOUND_OFF, 0) == PLAYBACK_ENABLED;
@@ -56,7 +58,7 @@ public sealed class AudioManager : Component
         Engine.SurviveSceneLoads(SceneObject);
     }
 
-    /// <summary>Creates the six sources and starts the music when the stored setting allows it.</summary>
+    /// <summary>Creates the sources and starts the music when the stored setting allows it.</summary>
     protected override void OnStart()
     {
         // The order matches the order the sources have always had on the object.
@@ -66,6 +68,8 @@ public sealed class AudioManager : Component
         click = AddSource("Click", 1f, 1f);
         whoosh = AddSource("Whoosh", 1f, 1f);
         arkafon = AddSource("oyunmuzigi", 0.2f, 1f);
+        // Quiet on purpose: it answers a mistake, it should not scold.
+        empty = AddSource("Empty", 0.45f, 1f);
 
         if (MusicEnabled(Settings)) arkafon.Play();
     }
@@ -122,6 +126,12 @@ public sealed class AudioManager : Component
     public void Whoosh()
     {
         if (whoosh is not null && EffectsOn) whoosh.Play();
+    }
+
+    /// <summary>The "no stroke left" sound, restarted if it is playing.</summary>
+    public void Empty()
+    {
+        if (empty is not null && EffectsOn) empty.Play();
     }
 
     /// <summary>Applies the stored music setting: starts the music from its beginning, or stops it.</summary>

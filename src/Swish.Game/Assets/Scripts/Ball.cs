@@ -65,7 +65,7 @@ public sealed class Ball : Component
             gameManager?.Dunk(SceneObject.Position, touchedToHoop);
             StartRoutine(DestroyBall());
         }
-        if (tag == "GameOver") gameManager?.GameOver();
+        if (tag == "GameOver") gameManager?.GameOver(LossReason.BallFell);
     }
 
     protected override void OnCollisionBegan(Collision collision)

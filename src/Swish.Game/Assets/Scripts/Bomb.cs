@@ -2,6 +2,7 @@ using System.Numerics;
 using Swish.Host.Core;
 using Swish.Host.Physics;
 using Swish.Host.Presentation;
+using Swish.Host.Randomness;
 
 namespace Swish.Game.Assets.Scripts;
 
@@ -27,17 +28,20 @@ public sealed class Bomb : Component
         SceneObject.SetUniformScale(bombSize / w);
     }
 
-    public void Shoot(Vector2 velocity)
+    public void Shoot(Vector2 velocity) => Shoot(velocity, Random);
+
+    /// <summary>As <see cref="Shoot(Vector2)"/>, the spin's direction drawn from <paramref name="draws"/> (the daily game's own generator).</summary>
+    public void Shoot(Vector2 velocity, SharedRandom draws)
     {
         rb.Velocity = velocity;
-        float r = Random.Range(-1f, 1f);
+        float r = draws.Range(-1f, 1f);
         rb.AddTorque(r >= 0 ? 10f : -10f);
     }
 
     protected override void OnTriggerEntered(Collider other)
     {
         string tag = other.SceneObject.Tag;
-        if (tag == "BottomTrigger") gameManager?.GameOver();
+        if (tag == "BottomTrigger") gameManager?.GameOver(LossReason.BombInHoop);
         if (tag == "GameOver") Destroy(SceneObject);
     }
 }

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Swish.Host.Content;
 using Swish.Host.Core;
+using Swish.Host.Routines;
 using Swish.Host.UI;
 
 namespace Swish.Game.Assets.Scripts;
@@ -7,6 +9,7 @@ namespace Swish.Game.Assets.Scripts;
 /// <summary>
 /// The round's stroke budget, shown as a row of icons: filled while a stroke is left, emptied
 /// from the end of the row as strokes are used. Raises <see cref="onDrawingsOver"/> when none is left.
+/// A press that finds none left makes the row shake and a soft sound play (<see cref="ShowEmpty"/>).
 /// </summary>
 public sealed class DrawingCounter : Component
 {
@@ -19,6 +22,15 @@ public sealed class DrawingCounter : Component
     public int numberOfDrawings;
     public int drawingsUsed;
     public readonly List<Image> icons = new();
+
+    /// <summary>How long the row shakes, in seconds.</summary>
+    public const float ShakeSeconds = 0.4f;
+
+    /// <summary>How far the row swings at first, in reference pixels.</summary>
+    public const float ShakeAmplitude = 22f;
+
+    RoutineHandle? _shake;
+    Vector2? _rest;
 
     public void BuildIcons(int count)
     {
@@ -40,6 +52,30 @@ public sealed class DrawingCounter : Component
         drawingsUsed++;
         if (i >= 0 && i < icons.Count) icons[i].Color = emptyColor;
         if (drawingsUsed == numberOfDrawings) onDrawingsOver.Invoke();
+    }
+
+    /// <summary>Says "no stroke left": the row shakes and the soft empty sound plays.</summary>
+    public void ShowEmpty()
+    {
+        AudioManager.Instance?.Empty();
+        StopRoutine(_shake);
+        _shake = StartRoutine(Shake());
+    }
+
+    IEnumerator<Wait> Shake()
+    {
+        if (GetComponent<LayoutBox>() is not { } box) yield break;
+        var rest = _rest ??= box.AnchoredPosition;
+        float t = 0f;
+        while (t < ShakeSeconds)
+        {
+            // Unscaled: a pause in the middle must not leave the row standing off-centre.
+            t += Time.UnscaledDeltaTime;
+            float fade = 1f - Math.Clamp(t / ShakeSeconds, 0f, 1f);
+            box.AnchoredPosition = rest + new Vector2(ShakeAmplitude * fade * MathF.Sin(t * MathF.Tau * 9f), 0f);
+            yield return Wait.NextFrame;
+        }
+        box.AnchoredPosition = rest;
     }
 
     public void RemoveAllIcons()

@@ -11,7 +11,7 @@ public sealed partial class GameManager
 {
     float Bx => screenBounds.X;
     float Ys => ballSpawnPos.Y;
-    float U(float a, float b) => Random.Range(a, b);
+    float U(float a, float b) => Draws.Range(a, b);
 
     const float B = Ball.ballSize;
     const float H = Hoop.hoopWidth;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Swish.Host.Core;
+using Swish.Host.Randomness;
 using Swish.Host.Routines;
 
 namespace Swish.Game.Assets.Scripts;
@@ -27,12 +28,14 @@ public sealed partial class GameManager
         }
         CheckIfBestScoreChanged();
         RemoveObjects();
+        firstGameHint?.RoundStarting();
 
         yield return Wait.Seconds(RoundWait(score));
 
         canDraw = true;
+        if (dailyDay is { } day) _dailyDraws = new SharedRandom(DailyChallenge.Seed(day, _dailyRound++));
         int bound = UnlockedPatterns(score);
-        rand = Random.Range(0, bound);
+        rand = Draws.Range(0, bound);
         Log.Info("Spawn combination " + (rand + 1).ToString(CultureInfo.InvariantCulture));
 
         drawingCounter.BuildIcons(StrokeBudget(rand));
@@ -64,7 +67,7 @@ public sealed partial class GameManager
             }
             if (gameOver)
             {
-                GameOver();
+                GameOver(LossReason.OutOfStrokes);
                 yield break;
             }
         }
@@ -92,6 +95,8 @@ public sealed partial class GameManager
         ball.SceneObject.Position = pos;
         ball.Shoot(_velocity);
         balls.Add(ball);
+        launchMarkers?.Launched(pos, _velocity, isBomb: false);
+        firstGameHint?.BallLaunched(ball, _velocity);
     }
 
     public void SpawnHoop(Vector2 pos)
@@ -117,7 +122,9 @@ public sealed partial class GameManager
         if (gameEnded) return;
         var bomb = Engine.Instantiate<Bomb>(bombPrefab);
         bomb.SceneObject.Position = pos;
-        bomb.Shoot(_velocity);
+        bomb.Shoot(_velocity, Draws);
         bombs.Add(bomb);
+        launchMarkers?.Launched(pos, _velocity, isBomb: true);
+        stats?.BombLaunched();
     }
 }

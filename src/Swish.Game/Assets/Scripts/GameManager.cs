@@ -1,7 +1,9 @@
 using System.Numerics;
 using Swish.Game.Recording;
+using Swish.Game.Statistics;
 using Swish.Host.Core;
 using Swish.Host.Physics;
+using Swish.Host.Randomness;
 using Swish.Host.Routines;
 using Swish.Host.UI;
 
@@ -35,9 +37,14 @@ public sealed partial class GameManager : Component
     public ReviveScreen reviveScreen = null!;
     public Template addedScorePrefab = null!;
     public ScoreAnim scoreAnim = null!;
+    /// <summary>Shows where each launch will come up; optional.</summary>
+    public LaunchMarkers? launchMarkers;
+    /// <summary>The newcomer's hint; optional.</summary>
+    public FirstGameHint? firstGameHint;
 
     AudioManager? audioManager;
     PlaySession? session;
+    GameStats? stats;
     public Vector2 screenBounds;
     public Vector2 ballSpawnPos;
     public Vector2 hoopSpawnPos;
@@ -78,6 +85,24 @@ public sealed partial class GameManager : Component
     /// <summary>The revive offer is open: the round is lost unless the player revives.</summary>
     bool reviveOffered;
 
+    /// <summary>The day of this game's daily challenge, or null for a normal game.</summary>
+    public DateOnly? dailyDay;
+
+    /// <summary>What lost the game (or the round the revive offer holds); none for a restart.</summary>
+    public LossReason lossReason;
+
+    // A daily game draws its rounds from a generator seeded by the day and the round, so no other
+    // draw of the run (the menu's ball, the advertising layer's delays) shifts them; a normal game
+    // keeps drawing from the shared generator exactly as it always has, so its recordings replay.
+    SharedRandom? _dailyDraws;
+    int _dailyRound;
+
+    /// <summary>The generator the round draws its pattern, positions, coins and spins from.</summary>
+    public SharedRandom Draws => _dailyDraws ?? Random;
+
+    /// <summary>The round's budget is spent and the stall check waits for the balls to stop: a press draws nothing now.</summary>
+    public bool OutOfStrokes => checkIfGameOver is { IsRunning: true } && !gameEnded && !reviveOffered;
+
     /// <summary>Physics layer of the balls; balls on it pass through each other.</summary>
     public const int BallLayer = 6;
 
@@ -99,7 +124,7 @@ public sealed partial class GameManager : Component
     public int CachedBestScore => _bestScore;
 
     /// <summary>The coin of the spawn patterns: a draw from [0, 1] below one half.</summary>
-    public bool RandomBool => Random.Value < 0.5f;
+    public bool RandomBool => Draws.Value < 0.5f;
 
     protected override void OnStart()
     {
@@ -107,6 +132,7 @@ public sealed partial class GameManager : Component
         Time.TimeScale = 1;
         audioManager = FindObjectOfType<AudioManager>();
         session = FindObjectOfType<PlaySession>();
+        stats = FindObjectOfType<GameStats>();
 
         var camera = Engine.MainCamera ?? throw new InvalidOperationException("The game scene needs a camera.");
         screenBounds = camera.FieldBounds;
@@ -137,9 +163,21 @@ public sealed partial class GameManager : Component
     /// <summary>Reads the best score and starts the first round.</summary>
     public void StartGame()
     {
-        _bestScore = BestScore;
+        // A daily game is measured against the day's best (none yet counts as below 0, so its first
+        // game, whatever it scores, becomes the day's best); a normal game against the all-time best.
+        _bestScore = dailyDay is { } day ? DailyChallenge.BestOf(Settings, day) ?? -1 : BestScore;
         session?.GameStarted(this);
+        stats?.GameStarted();
+        firstGameHint?.GameStarting();
         StartRound();
+    }
+
+    /// <summary>Starts the daily challenge of <paramref name="day"/>: its rounds come from the day, its best is the day's.</summary>
+    public void StartDailyGame(DateOnly day)
+    {
+        dailyDay = day;
+        _dailyRound = 0;
+        StartGame();
     }
 
     /// <summary>A ball fell down through a hoop: sound, burst, points, floating text; maybe the next round.</summary>
@@ -161,6 +199,8 @@ public sealed partial class GameManager : Component
         score += points;
         UpdateScoreUI();
         session?.Scored(points, score);
+        stats?.Dunked(clean: !touchedToHoop);
+        firstGameHint?.Scored();
 
         addedScoreText = Engine.Instantiate<AddedScoreText>(addedScorePrefab);
         addedScoreText.SceneObject.Position = hoopPos;
@@ -174,6 +214,14 @@ public sealed partial class GameManager : Component
             canDraw = false;
             StartRound();
         }
+    }
+
+    /// <summary>A ball, a bomb or the stall check lost the round: remembers why, then as <see cref="GameOver()"/>.</summary>
+    public void GameOver(LossReason reason)
+    {
+        // The first report of a loss names it; a second one in the same step changes nothing.
+        if (!gameEnded && !reviveOffered) lossReason = reason;
+        GameOver();
     }
 
     /// <summary>Offers the one revive of the game, or ends it.</summary>
@@ -194,6 +242,7 @@ public sealed partial class GameManager : Component
             Time.TimeScale = 0;
             canDraw = false;
             reviveOffered = true;
+            firstGameHint?.Hide();
             reviveScreen.Show();
             return;
         }
@@ -203,8 +252,12 @@ public sealed partial class GameManager : Component
         canDraw = false;
         CheckIfBestScoreChanged();
         session?.GameEnded(score);
+        stats?.GameEnded(score);
+        firstGameHint?.Hide();
         gameOverScreen.Score = score;
         gameOverScreen.BestScore = _bestScore;
+        gameOverScreen.Reason = GameOverScreen.ReasonText(lossReason);
+        gameOverScreen.Daily = dailyDay is not null;
         gameOverScreen.Show();
     }
 
@@ -215,6 +268,8 @@ public sealed partial class GameManager : Component
         reviveScreen.Hide();
         isRevived = true;
         reviveOffered = false;
+        lossReason = LossReason.None;
+        stats?.Revived();
         numberOfBalls = 0;
         progress = 0;
         canDraw = false;
@@ -274,7 +329,9 @@ public sealed partial class GameManager : Component
     public void CheckIfBestScoreChanged()
     {
         if (score <= _bestScore) return;
-        BestScore = score;
+        // The daily game keeps its best apart: it never raises the all-time best.
+        if (dailyDay is { } day) DailyChallenge.SetBest(Settings, day, score);
+        else BestScore = score;
         _bestScore = score;
         session?.NewBest();
     }

@@ -17,6 +17,12 @@ public sealed class GameOverScreen : Component
     /// <summary>Shows the best score.</summary>
     public TextLabel bestScore = null!;
 
+    /// <summary>Says in a few words what lost the game; optional.</summary>
+    public TextLabel? reason;
+
+    /// <summary>The caption over the best score; optional.</summary>
+    public TextLabel? bestCaption;
+
     /// <summary>The stored games-played count as read at the last <see cref="Show"/> (a negative one as 0), before it was increased.</summary>
     public int gamesPlayed;
 
@@ -31,6 +37,27 @@ public sealed class GameOverScreen : Component
     {
         set => bestScore.Text = value.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Writes what lost the game (empty for none) into its label.</summary>
+    public string Reason
+    {
+        set { if (reason is not null) reason.Text = value; }
+    }
+
+    /// <summary>Whether the game was the daily challenge: its best is the day's.</summary>
+    public bool Daily
+    {
+        set { if (bestCaption is not null) bestCaption.Text = value ? "TODAY'S BEST" : "BEST"; }
+    }
+
+    /// <summary>The few words the panel shows for <paramref name="lossReason"/>.</summary>
+    public static string ReasonText(LossReason lossReason) => lossReason switch
+    {
+        LossReason.OutOfStrokes => "Out of strokes",
+        LossReason.BallFell => "The ball fell",
+        LossReason.BombInHoop => "Bomb in the hoop",
+        _ => "",
+    };
 
     /// <summary>Opens the panel, counts the game and asks for an interstitial once the count has reached the threshold.</summary>
     public void Show()

@@ -23,11 +23,13 @@ public sealed class LineDrawer : Component
     public Vector2 hitPoint;
     public Color lineColor = Color.Black;
     SkinManager? skinManager;
+    GameManager? gameManager;
     Camera? _camera;
 
     protected override void OnStart()
     {
         skinManager = FindObjectOfType<SkinManager>();
+        gameManager = FindObjectOfType<GameManager>();
         _camera = Engine.MainCamera; // looked up once: a lookup walks every component of the scene
         var skin = skinManager?.GetSelectedLineSkin();
         if (skin != null) lineColor = skin.color;
@@ -40,6 +42,10 @@ public sealed class LineDrawer : Component
             if (Input.PointerPressed) BeginDraw();
             if (currentLine.Present()) Draw();
         }
+        // A press on the field once the round's strokes are spent would otherwise do nothing at
+        // all, and a newcomer cannot tell why: the budget answers it instead.
+        else if (Input.PointerPressed && !GameManager.paused && gameManager is { OutOfStrokes: true } && !Engine.UI.IsPointerOverUI())
+            drawingCounter.ShowEmpty();
         // The release ends the stroke wherever it happens: over a control, during a pause, or after
         // drawing was switched off. Lost, it would leave the stroke solid and never counted.
         if (Input.PointerReleased) EndDraw();

@@ -29,10 +29,18 @@ public sealed class ScreenFlow : Component
     public Button pauseHomeButton = null!;
     public Button gameOverHomeButton = null!;
     public Button gameOverPlayAgainButton = null!;
+    /// <summary>Starts the day's challenge; optional.</summary>
+    public Button? dailyButton;
+    /// <summary>Opens the statistics screen in place of the menu, and closes it again; optional.</summary>
+    public Button? statsButton, closeStatsButton;
+    public SceneObject? statsPanel;
+    /// <summary>The HUD's note that the game in play is the daily challenge (shown and hidden with its box); optional.</summary>
+    public TextLabel? dailyTag;
 
     // A scene reload replaces this component, so the wish to go straight into a game is kept on
     // the run's play session, which outlives the reload, and used up by the next build.
     bool _playAgain;
+    bool _playAgainDaily;
 
     protected override void OnCreated()
     {
@@ -43,11 +51,18 @@ public sealed class ScreenFlow : Component
         pauseHomeButton.OnClick.AddListener(Home);
         gameOverHomeButton.OnClick.AddListener(Home);
         gameOverPlayAgainButton.OnClick.AddListener(PlayAgain);
+        dailyButton?.OnClick.AddListener(PlayDaily);
+        statsButton?.OnClick.AddListener(OpenStats);
+        closeStatsButton?.OnClick.AddListener(CloseStats);
+        statsPanel?.SetActive(false);
+        dailyTag?.SceneObject.Parent?.SetActive(false);
 
         if (FindObjectOfType<PlaySession>() is { playAgainOnLoad: true } session)
         {
             _playAgain = true;
+            _playAgainDaily = session.playAgainDaily;
             session.playAgainOnLoad = false;
+            session.playAgainDaily = false;
         }
         // Set here rather than before the first frame: the frame that reloads the scene draws it
         // straight after building it, and must show the right screen, not the menu and HUD at once.
@@ -60,7 +75,9 @@ public sealed class ScreenFlow : Component
     protected override void OnStart()
     {
         // The controller has set itself up by now (it starts first); the round needs that.
-        if (_playAgain) gameManager.StartGame();
+        // Playing again after a daily game plays today's challenge again.
+        if (_playAgain && _playAgainDaily) StartDaily();
+        else if (_playAgain) gameManager.StartGame();
         _playAgain = false;
     }
 
@@ -72,9 +89,47 @@ public sealed class ScreenFlow : Component
         gameManager.StartGame();
     }
 
+    void PlayDaily()
+    {
+        menuPanel.SetActive(false);
+        menuDecor?.SetActive(false);
+        hudPanel.SetActive(true);
+        StartDaily();
+    }
+
+    void StartDaily()
+    {
+        var day = DailyChallenge.Today(Input);
+        if (dailyTag is not null)
+        {
+            dailyTag.Text = "DAILY  " + DailyChallenge.ShortLabel(day);
+            dailyTag.SceneObject.Parent?.SetActive(true);
+        }
+        gameManager.StartDailyGame(day);
+    }
+
+    void OpenStats()
+    {
+        // In place of the menu, not over it: the menu's keys must not reach through.
+        menuPanel.SetActive(false);
+        menuDecor?.SetActive(false);
+        statsPanel?.SetActive(true);
+    }
+
+    void CloseStats()
+    {
+        statsPanel?.SetActive(false);
+        menuPanel.SetActive(true);
+        menuDecor?.SetActive(true);
+    }
+
     void PlayAgain()
     {
-        if (FindObjectOfType<PlaySession>() is { } session) session.playAgainOnLoad = true;
+        if (FindObjectOfType<PlaySession>() is { } session)
+        {
+            session.playAgainOnLoad = true;
+            session.playAgainDaily = gameManager.dailyDay is not null;
+        }
         Home();
     }
 

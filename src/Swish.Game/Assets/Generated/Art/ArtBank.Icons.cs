@@ -41,6 +41,10 @@ public enum IconKind
     Quit,
     /// <summary>A play triangle on a screen, for "watch an advertisement".</summary>
     Video,
+    /// <summary>Three rising bars, for the statistics.</summary>
+    Stats,
+    /// <summary>A calendar page, for the daily challenge.</summary>
+    Calendar,
 }
 
 public static partial class ArtBank
@@ -89,6 +93,8 @@ public static partial class ArtBank
             case IconKind.Ball: BallGlyph(c); break;
             case IconKind.Quit: Power(c); break;
             case IconKind.Video: Screen(c); break;
+            case IconKind.Stats: Bars(c); break;
+            case IconKind.Calendar: CalendarPage(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such icon.");
         }
         return c.ToImage($"icon.{kind.ToString().ToLowerInvariant()}");
@@ -241,5 +247,28 @@ public static partial class ArtBank
         c.Fill(body, Color.White);
         c.Erase(new PolygonShape([(54, 46), (80, 62), (54, 78)]).Grow(4));
         c.Fill(RoundRectShape.FromCorner(46, 100, 36, 8, 4), Color.White);
+    }
+
+    static void Bars(ArtCanvas c)
+    {
+        // Three rounded bars rising to the right on a shared base line.
+        var bars = RoundRectShape.FromCorner(24, 66, 20, 38, 5)
+            | RoundRectShape.FromCorner(54, 46, 20, 58, 5)
+            | RoundRectShape.FromCorner(84, 24, 20, 80, 5);
+        c.Fill(bars | RoundRectShape.FromCorner(18, 98, 92, 8, 4), Color.White);
+    }
+
+    static void CalendarPage(ArtCanvas c)
+    {
+        var page = RoundRectShape.FromCorner(20, 30, 88, 78, 12);
+        c.Fill(page, Color.White);
+        // The page's body is hollow under its header band, with a grid of days left standing.
+        c.Erase(RoundRectShape.FromCorner(29, 55, 70, 44, 6));
+        for (int row = 0; row < 2; row++)
+        for (int col = 0; col < 3; col++)
+            c.Fill(RoundRectShape.FromCorner(37 + col * 20, 62 + row * 18, 13, 11, 3), Color.White);
+        // Two rings holding the page, standing clear of the header.
+        c.Erase(new CapsuleShape(44, 20, 44, 40, 8) | new CapsuleShape(84, 20, 84, 40, 8));
+        c.Fill(new CapsuleShape(44, 20, 44, 38, 4.5f) | new CapsuleShape(84, 20, 84, 38, 4.5f), Color.White);
     }
 }

@@ -176,4 +176,43 @@ internal static class EffectSynth
         }
         return s;
     }
+
+    /// <summary>
+    /// Nothing left: two soft, falling "bup-bup" notes (E4, then a quieter B3) with a muffled body, a polite
+    /// no rather than an alarm; the game plays it quietly when a drag finds no stroke left.
+    /// </summary>
+    public static float[] Empty(int sr)
+    {
+        var s = new float[(int)(0.2f * sr)];
+        const float start2 = 0.085f;
+        float f1 = (float)SampleOps.MidiToHz(64), f2 = (float)SampleOps.MidiToHz(59);
+        double ph1 = 0, ph2 = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)sr;
+            float v = 0f;
+            if (t < start2)
+            {
+                ph1 += f1 * (1f - 0.04f * t / start2) / sr;
+                v += Bup((float)(ph1 - Math.Floor(ph1)) * TwoPi, t);
+            }
+            if (t >= start2)
+            {
+                float u = t - start2;
+                ph2 += f2 * (1f - 0.05f * u / 0.1f) / sr;
+                v += 0.6f * Bup((float)(ph2 - Math.Floor(ph2)) * TwoPi, u);
+            }
+            s[i] = v;
+        }
+        return s;
+    }
+
+    // A rounded note: a quick swell, a soft decay, a touch of octave and fifth for a felt-hammer colour.
+    private static float Bup(float p, float u)
+    {
+        float attack = MathF.Min(1f, u / 0.006f);
+        float decay = MathF.Exp(-u / 0.045f);
+        float fall = MathF.Max(0f, 1f - u / 0.11f);
+        return attack * decay * fall * (MathF.Sin(p) + 0.22f * MathF.Sin(2f * p) + 0.08f * MathF.Sin(3f * p));
+    }
 }

@@ -2,7 +2,7 @@ using Swish.Host.Content;
 
 namespace Swish.Game.Assets.Generated.Audio;
 
-/// <summary>Every sound of the game, synthesised on demand: five effects and the music loop.</summary>
+/// <summary>Every sound of the game, synthesised on demand: six effects and the music loop.</summary>
 public static class SoundBank
 {
     /// <summary>Sample rate of every clip the bank makes.</summary>
@@ -15,7 +15,7 @@ public static class SoundBank
     public const string MusicName = "oyunmuzigi";
 
     /// <summary>Names of the short sound effects.</summary>
-    public static IReadOnlyList<string> EffectNames { get; } = ["Draw", "BallHit", "Dunk", "Click", "Whoosh"];
+    public static IReadOnlyList<string> EffectNames { get; } = ["Draw", "BallHit", "Dunk", "Click", "Whoosh", "Empty"];
 
     /// <summary>Every name <see cref="Create"/> accepts: the effects, then the music.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. EffectNames, MusicName];
@@ -38,6 +38,7 @@ public static class SoundBank
             "Dunk" => EffectSynth.Dunk(SampleRate),
             "Click" => EffectSynth.Click(SampleRate),
             "Whoosh" => EffectSynth.Whoosh(SampleRate),
+            "Empty" => EffectSynth.Empty(SampleRate),
             _ => throw new ArgumentException(
                 $"Unknown sound \"{name}\". Known sounds: {string.Join(", ", Names)}.", nameof(name)),
         };
