@@ -33,6 +33,8 @@ internal static class WindowRunner
         // Our own log says what matters (no audio device, no font); raylib's warnings would repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // GLFW names the window's X class after its first title: "Swish" is what the desktop entry's
+        // StartupWMClass expects, so the running game shows under its own icon.
         Raylib.InitWindow(FallbackWidth, FallbackHeight, "Swish");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
