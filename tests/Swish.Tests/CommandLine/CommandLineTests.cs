@@ -26,7 +26,7 @@ public class CommandLineTests
     };
 
     [Theory]
-    [MemberData(nameof(ValidLines))]
+    [MemberData(nameof(ValidLines), DisableDiscoveryEnumeration = true)]
     public void Valid_lines_give_these_options(string line, SwishOptions expected)
     {
         var (options, errors) = SwishCommandLine.Parse(Split(line));

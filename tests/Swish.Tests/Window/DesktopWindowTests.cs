@@ -11,8 +11,7 @@ public sealed class DesktopWindowTests(VirtualDisplay display, ITestOutputHelper
     {
         var display = RequireDisplay();
         var xdotool = Tools.Find("xdotool");
-        if (xdotool is null) _out.WriteLine("Skipped: xdotool is not installed.");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
+        SkipIf(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
         var entry = File.ReadAllLines(Packaging.Repository.File("packaging/linux/io.github.swishgame.Swish.desktop"));
         var wmClass = entry.Single(l => l.StartsWith("StartupWMClass=")).Split('=', 2)[1];
 
