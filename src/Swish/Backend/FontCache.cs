@@ -39,16 +39,10 @@ internal sealed class FontCache : IDisposable
     readonly Dictionary<HostFont, Queue<string>> _files = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<(string Face, int Size), Slot> _loaded = new();
     readonly Log _log;
-    readonly Func<string, bool, (IReadOnlyList<string> Files, string Problem)> _find;
     long _clock;
 
     /// <param name="log">Where the faces found (or not) are told.</param>
-    /// <param name="find">The files offered for a family and weight, best first (fontconfig unless a test says otherwise).</param>
-    public FontCache(Log log, Func<string, bool, (IReadOnlyList<string> Files, string Problem)>? find = null)
-    {
-        _log = log;
-        _find = find ?? ((family, bold) => (FontConfig.Find(family, bold, out var problem), problem));
-    }
+    public FontCache(Log log) => _log = log;
 
     /// <summary>Fonts rasterised and still held.</summary>
     public int LoadedCount => _loaded.Count;
@@ -93,8 +87,7 @@ internal sealed class FontCache : IDisposable
     {
         if (!_files.TryGetValue(font, out var files))
         {
-            var (found, problem) = _find(font.Family, font.Bold);
-            files = new Queue<string>(found);
+            files = new Queue<string>(FontConfig.Find(font.Family, font.Bold, out var problem));
             _files[font] = files;
             if (files.Count > 0) _log.Info($"Font '{font.Name}' ({font.Family}{(font.Bold ? ", bold" : "")}): {files.Peek()}");
             else _log.Info($"No font file for '{font.Name}' ({problem}); its text is drawn in the game's own letters.");
