@@ -70,6 +70,78 @@ public sealed class DesktopWindowTests(VirtualDisplay display, ITestOutputHelper
         Assert.InRange(own.Height, usual.Height * 0.8, usual.Height * 1.2);
     }
 
+    [SkippableFact]
+    public void On_a_display_scaled_to_200_percent_the_window_and_its_interface_are_twice_as_large_in_pixels()
+    {
+        RequireDisplay();
+        var xvfb = Tools.Find("Xvfb");
+        var xrdb = Tools.Find("xrdb");
+        SkipIf(xvfb is null || xrdb is null, "the scaled-display test needs Xvfb and xrdb (apt-get install xvfb x11-xserver-utils)");
+        // A 2560 x 2048 display that says 192 dpi (Xft.dpi, where GLFW reads a desktop's scale):
+        // the same screen as the usual 1280 x 1024 test display, at twice the pixels.
+        using var scaled = ScaledDisplay.Start(xvfb!, xrdb!, 2560, 2048, dpi: 192);
+        SkipIf(scaled.Display is null, "a second Xvfb could not be started for the scaled-display test");
+
+        var (title, log) = MenuTitle(scaled.Display!, null, "scaled");
+        var window = log.Single(l => l.Contains("Window "));
+        _out.WriteLine(window);
+
+        // 85 % of the display's height: beyond the 1600-pixel cap of an unscaled display, within its 1600 logical pixels.
+        Assert.Contains("Window 979 x 1741 on a 2560 x 2048 display scaled 2×", window);
+        Assert.Equal((979, 1741), title.Screenshot);
+        // The interface scales with the window: the title spans about the same share of it as at 1×.
+        Assert.InRange(title.Width / 979.0, 0.6, 0.8);
+
+        // A size asked for is in logical pixels, as on any scaled desktop.
+        using var asked = SwishProcess.StartWindowed(scaled.Display!, _out.WriteLine, "--window", "400x700", "--frames", "5", "--mute", "--data-dir", Path.Combine(_dir, "data-asked"));
+        Assert.True(asked.WaitForExit(60), asked.Output);
+        Assert.Contains(asked.Lines, l => l.Contains("Window 800 x 1400"));
+    }
+
+    /// <summary>An Xvfb of its own with an X resource for the scale, stopped on dispose.</summary>
+    sealed class ScaledDisplay : IDisposable
+    {
+        Process? _xvfb;
+
+        public string? Display { get; private set; }
+
+        public static ScaledDisplay Start(string xvfb, string xrdb, int width, int height, int dpi)
+        {
+            var d = new ScaledDisplay();
+            for (int n = 170; n < 200 && d.Display is null; n++)
+            {
+                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                // No reset when the last client leaves, or the resource would go with xrdb.
+                var info = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { $":{n}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
+                var p = Process.Start(info)!;
+                p.BeginErrorReadLine();
+                p.BeginOutputReadLine();
+                for (int i = 0; i < 100 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+                if (p.HasExited) continue;
+                d._xvfb = p;
+                var load = new ProcessStartInfo(xrdb) { UseShellExecute = false, RedirectStandardInput = true, ArgumentList = { "-nocpp", "-merge" } };
+                load.Environment["DISPLAY"] = $":{n}";
+                using var x = Process.Start(load)!;
+                x.StandardInput.WriteLine($"Xft.dpi: {dpi}");
+                x.StandardInput.Close();
+                x.WaitForExit(10_000);
+                if (x.ExitCode == 0) d.Display = $":{n}";
+                break;
+            }
+            return d;
+        }
+
+        public void Dispose()
+        {
+            if (_xvfb is null || _xvfb.HasExited) return;
+            // SIGTERM lets Xvfb remove its lock file and socket.
+            Process.Start("kill", ["-TERM", _xvfb.Id.ToString()])!.WaitForExit(5000);
+            if (!_xvfb.WaitForExit(5000)) _xvfb.Kill();
+            _xvfb.Dispose();
+        }
+    }
+
     /// <summary>Runs the menu into a screenshot and measures the orange title's ink.</summary>
     (TitleInk Ink, IReadOnlyList<string> Log) MenuTitle(string display, IReadOnlyDictionary<string, string?>? environment, string name)
     {
@@ -93,10 +165,10 @@ public sealed class DesktopWindowTests(VirtualDisplay display, ITestOutputHelper
             left = Math.Min(left, x); right = Math.Max(right, x); top = Math.Min(top, y); bottom = Math.Max(bottom, y);
         }
         Assert.True(touched > 0, $"no title in the {name} screenshot");
-        return (new TitleInk(right - left + 1, bottom - top + 1, solid / (double)touched), game.Lines);
+        return (new TitleInk(right - left + 1, bottom - top + 1, solid / (double)touched, (shot.Width, shot.Height)), game.Lines);
     }
 
-    readonly record struct TitleInk(int Width, int Height, double Crisp);
+    readonly record struct TitleInk(int Width, int Height, double Crisp, (int Width, int Height) Screenshot);
 
     static float MaxDiff(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
         MathF.Max(MathF.Abs(a.X - b.X), MathF.Max(MathF.Abs(a.Y - b.Y), MathF.Abs(a.Z - b.Z)));
