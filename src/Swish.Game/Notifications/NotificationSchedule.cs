@@ -25,13 +25,6 @@ public sealed class NotificationSchedule
 
     const int FormatVersion = 1;
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     readonly Log _log;
     readonly List<NotificationChannel> _channels = new();
     readonly List<ScheduledNotification> _scheduled = new();
@@ -127,7 +120,7 @@ public sealed class NotificationSchedule
                 FireTimeUtc = s.Notification.FireTime.ToString("O", CultureInfo.InvariantCulture),
             }).ToList(),
         };
-        DataFile.Write(FilePath, JsonSerializer.Serialize(file, Json) + "\n", _log, "notification schedule");
+        DataFile.Write(FilePath, JsonSerializer.Serialize(file, NotificationScheduleJson.Default.FileModel) + "\n", _log, "notification schedule");
     }
 
     void Load(string? text)
@@ -136,7 +129,7 @@ public sealed class NotificationSchedule
         FileModel? file;
         try
         {
-            file = JsonSerializer.Deserialize<FileModel>(text, Json);
+            file = JsonSerializer.Deserialize(text, NotificationScheduleJson.Default.FileModel);
         }
         catch (JsonException e)
         {
@@ -179,7 +172,7 @@ public sealed class NotificationSchedule
     void Unusable(string why) =>
         _log.Error($"The notification schedule '{FilePath}' is unusable: {why}. Starting with an empty schedule.");
 
-    sealed class FileModel
+    internal sealed class FileModel
     {
         public int Version { get; set; }
         public int NextId { get; set; } = 1;
@@ -188,7 +181,7 @@ public sealed class NotificationSchedule
         public List<EntryModel>? Scheduled { get; set; }
     }
 
-    sealed class ChannelModel
+    internal sealed class ChannelModel
     {
         public string Id { get; set; } = "";
         public string? Name { get; set; }
@@ -196,7 +189,7 @@ public sealed class NotificationSchedule
         public int Importance { get; set; }
     }
 
-    sealed class EntryModel
+    internal sealed class EntryModel
     {
         public int Id { get; set; }
         public string? Channel { get; set; }
@@ -207,3 +200,8 @@ public sealed class NotificationSchedule
         public string? FireTimeUtc { get; set; }
     }
 }
+
+/// <summary>Reads and writes the schedule file with code generated at build time, as a trimmed build needs.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(NotificationSchedule.FileModel))]
+internal sealed partial class NotificationScheduleJson : JsonSerializerContext;

@@ -261,6 +261,7 @@ public static partial class GameScene
         h.MusicButton.SceneObject.AddComponent<arkafonClik>();
 
         Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -690), new Vector2(1000, 70), 44, TextGrey);
+        AddMenuKeys(menu);
     }
 
     static void BuildPause(SceneObject canvas, Handles h)
@@ -272,6 +273,7 @@ public static partial class GameScene
         h.PauseHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-240, -90), 180, ButtonGrey);
         h.RestartButton = RoundButton(card, "Restart", IconKind.Retry, Center, new Vector2(0, -90), 180, ButtonGrey);
         h.ResumeButton = RoundButton(card, "Resume", IconKind.Play, Center, new Vector2(240, -90), 180, ButtonOrange);
+        AddPauseKeys(card);
         panel.SetActive(false);
     }
 

@@ -31,14 +31,12 @@ public sealed class GameSceneSettings
     [JsonIgnore]
     public AdMode AdMode { get; init; } = AdMode.Test;
 
-    static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>The settings shipped with the game.</summary>
     public static GameSceneSettings Shipped(AdMode mode = AdMode.Test)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Swish.Game.Scenes.GameScene.settings.json")
             ?? throw new InvalidOperationException("The game scene's settings are missing from the build.");
-        var loaded = JsonSerializer.Deserialize<GameSceneSettings>(stream, Json)
+        var loaded = JsonSerializer.Deserialize(stream, GameSceneSettingsJson.Default.GameSceneSettings)
             ?? throw new InvalidOperationException("The game scene's settings are empty.");
         return loaded.With(mode);
     }

@@ -246,7 +246,7 @@ public sealed class ThemeFile
         var ext = Path.GetExtension(full).ToLowerInvariant();
         if (ext is not (".ttf" or ".otf")) throw new ThemeFileException($"\"{key}\" must name a .ttf or .otf font file; '{given}' is not one.");
         if (!File.Exists(full)) throw new ThemeFileException($"\"{key}\": there is no font file '{full}'.");
-        return new Font(Path.GetFileNameWithoutExtension(full), full);
+        return Font.FromFile(Path.GetFileNameWithoutExtension(full), full);
     }
 
     static string Describe(JsonElement v) => v.ValueKind switch

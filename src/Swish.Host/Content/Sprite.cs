@@ -47,24 +47,38 @@ public sealed class Sprite
     public Vector2 WorldSize => new(Rect.Width / PixelsPerUnit, Rect.Height / PixelsPerUnit);
 }
 
-/// <summary>A font to draw text with: the backend looks for the first of its files that exists and falls back to its own.</summary>
+/// <summary>
+/// A font to draw text with, by family and weight. The window backend asks the desktop's font
+/// configuration for a face of the family (so the player's own font settings apply) and, on a
+/// machine without any font, draws the game's own letters in the same weight.
+/// </summary>
 public sealed class Font
 {
-    public Font(string name, params string[] candidateFiles)
+    /// <param name="name">Name for logs.</param>
+    /// <param name="family">A family name, or a generic one: "sans-serif", "serif", "monospace".</param>
+    /// <param name="bold">Bold rather than regular.</param>
+    public Font(string name, string family = "sans-serif", bool bold = false)
     {
         Name = name;
-        CandidateFiles = candidateFiles;
+        Family = family;
+        Bold = bold;
     }
 
+    /// <summary>Name for logs.</summary>
     public string Name { get; }
-    public IReadOnlyList<string> CandidateFiles { get; }
 
-    /// <summary>Bold sans-serif faces commonly installed on Linux desktops.</summary>
-    public static readonly Font DefaultBold = new("DefaultBold",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf");
+    /// <summary>The family asked for: a name such as "DejaVu Sans" or a generic one such as "sans-serif".</summary>
+    public string Family { get; }
+
+    /// <summary>Bold rather than regular.</summary>
+    public bool Bold { get; }
+
+    /// <summary>A font file to draw with instead of asking the desktop for the family (a theme's own face), or null.</summary>
+    public string? File { get; private init; }
+
+    /// <summary>A face read from a .ttf or .otf file; the desktop's family stands in if the file cannot be used.</summary>
+    public static Font FromFile(string name, string path, bool bold = false) => new(name, "sans-serif", bold) { File = path };
+
+    /// <summary>The desktop's bold sans-serif: titles, buttons and labels.</summary>
+    public static readonly Font DefaultBold = new("DefaultBold", "sans-serif", bold: true);
 }

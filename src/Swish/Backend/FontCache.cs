@@ -1,15 +1,17 @@
 using Raylib_cs;
+using Swish.Game.Assets.Generated.Art;
 using Swish.Host.Diagnostics;
 using HostFont = Swish.Host.Content.Font;
 
 namespace Swish.Backend;
 
 /// <summary>
-/// Rasterised fonts by face and size. A face is the first of the font's candidate files that
-/// exists; each size is rounded up to a step and loaded at that size with bilinear filtering, so
-/// text is drawn at its own size or scaled down a little, never blown up from a small atlas.
-/// Without any file the face is raylib's built-in font. Atlases are premultiplied to match the
-/// renderer's blending.
+/// Rasterised fonts by face and size. A face is the first file fontconfig offers for the font's
+/// family and weight that raylib can load; each size is rounded up to a step and loaded at that
+/// size with bilinear filtering, so text is drawn at its own size or scaled down a little, never
+/// blown up from a small atlas. Without any usable file the face is the game's own (drawn by
+/// <see cref="StrokeFont"/> at each size the same way), never raylib's tiny built-in bitmap font.
+/// Atlases are premultiplied to match the renderer's blending.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -17,8 +19,8 @@ internal sealed class FontCache : IDisposable
     public const int MaxLoadSize = 192;
     const int MaxLoaded = 24;
 
-    /// <summary>A loaded face at one size; <see cref="IsDefault"/> faces want raylib's default letter spacing.</summary>
-    public readonly record struct Loaded(Font Font, bool IsDefault);
+    /// <summary>A loaded face at one size.</summary>
+    public readonly record struct Loaded(Font Font);
 
     sealed class Slot
     {
@@ -28,23 +30,18 @@ internal sealed class FontCache : IDisposable
 
     static readonly int[] Codepoints = BuildCodepoints();
 
-    /// <summary>What text without a font of its own is drawn with: a regular sans-serif, else the bold faces.</summary>
-    internal static readonly HostFont Regular = new("Regular", [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Regular.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans.ttf",
-        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
-        .. HostFont.DefaultBold.CandidateFiles]);
+    /// <summary>What text without a font of its own is drawn with: the desktop's regular sans-serif.</summary>
+    internal static readonly HostFont Regular = new("Regular", "sans-serif");
 
-    readonly Dictionary<HostFont, string?> _paths = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<(string Path, int Size), Slot> _loaded = new();
+    // Faces are keyed by file; the game's own letters by these names, which no file path can be.
+    const string OwnRegular = "own letters, regular", OwnBold = "own letters, bold";
+
+    readonly Dictionary<HostFont, Queue<string>> _files = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<(string Face, int Size), Slot> _loaded = new();
     readonly Log _log;
-    Font _default;
-    bool _defaultReady;
     long _clock;
 
+    /// <param name="log">Where the faces found (or not) are told.</param>
     public FontCache(Log log) => _log = log;
 
     /// <summary>Fonts rasterised and still held.</summary>
@@ -55,33 +52,68 @@ internal sealed class FontCache : IDisposable
     {
         _clock++;
         font ??= Regular;
-        if (!_paths.TryGetValue(font, out var path))
-        {
-            path = font.CandidateFiles.FirstOrDefault(File.Exists);
-            _paths[font] = path;
-            if (path is null) _log.Info($"No file of font '{font.Name}' found; using the built-in font.");
-        }
-        if (path is null) return new Loaded(Default(), true);
-
         int size = LoadSize(sizePx);
-        if (_loaded.TryGetValue((path, size), out var slot))
+        while (true)
         {
-            slot.LastUsed = _clock;
-            return new Loaded(slot.Font, false);
+            string face = Face(font);
+            if (_loaded.TryGetValue((face, size), out var slot))
+            {
+                slot.LastUsed = _clock;
+                return new Loaded(slot.Font);
+            }
+            Font loaded;
+            if (face is OwnRegular or OwnBold) loaded = OwnLetters(size, font.Bold);
+            else
+            {
+                loaded = Raylib.LoadFontEx(face, size, Codepoints, Codepoints.Length);
+                if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == 0)
+                {
+                    // The next file fontconfig offered, or at the end the game's own letters.
+                    _files[font].Dequeue();
+                    _log.Error($"Font file '{face}' could not be loaded; trying {(_files[font].Count > 0 ? _files[font].Peek() : "the game's own letters")}.");
+                    continue;
+                }
+                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+                PremultiplyAtlas(loaded.Texture);
+            }
+            if (_loaded.Count >= MaxLoaded) EvictOldest();
+            _loaded[(face, size)] = new Slot { Font = loaded, LastUsed = _clock };
+            return new Loaded(loaded);
         }
+    }
 
-        var loaded = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == 0)
+    /// <summary>The file (or own face) <paramref name="font"/> is drawn with now, asking fontconfig the first time.</summary>
+    string Face(HostFont font)
+    {
+        if (!_files.TryGetValue(font, out var files))
         {
-            _log.Error($"Font file '{path}' could not be loaded; using the built-in font.");
-            _paths[font] = null;
-            return new Loaded(Default(), true);
+            string? problem = null;
+            files = new Queue<string>(font.File is { } own && File.Exists(own)
+                ? [own, .. FontConfig.Find(font.Family, font.Bold, out problem)]
+                : FontConfig.Find(font.Family, font.Bold, out problem));
+            _files[font] = files;
+            if (files.Count > 0) _log.Info($"Font '{font.Name}' ({font.Family}{(font.Bold ? ", bold" : "")}): {files.Peek()}");
+            else _log.Info($"No font file for '{font.Name}' ({problem}); its text is drawn in the game's own letters.");
         }
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        PremultiplyAtlas(loaded.Texture);
-        if (_loaded.Count >= MaxLoaded) EvictOldest();
-        _loaded[(path, size)] = new Slot { Font = loaded, LastUsed = _clock };
-        return new Loaded(loaded, false);
+        return files.Count > 0 ? files.Peek() : font.Bold ? OwnBold : OwnRegular;
+    }
+
+    /// <summary>The game's own letters at <paramref name="size"/>, as a raylib font over one atlas.</summary>
+    static unsafe Font OwnLetters(int size, bool bold)
+    {
+        var atlas = StrokeFont.Render(size, bold);
+        var texture = TextureCache.Upload(atlas.Image.Pixels, atlas.Image.Width, atlas.Image.Height, mipmaps: false);
+        int n = atlas.Glyphs.Count;
+        // raylib's allocator, so UnloadFont can free these like the arrays of a font it loaded itself.
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
+        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(n * sizeof(GlyphInfo)));
+        for (int i = 0; i < n; i++)
+        {
+            var g = atlas.Glyphs[i];
+            recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
+            glyphs[i] = new GlyphInfo { Value = g.Codepoint, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
+        }
+        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = 0, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
 
     /// <summary>The size a text of <paramref name="sizePx"/> is rasterised at: rounded up to a step that grows with size.</summary>
@@ -91,18 +123,6 @@ internal sealed class FontCache : IDisposable
         int step = s <= 16 ? 1 : s <= 32 ? 2 : s <= 64 ? 4 : s <= 128 ? 8 : 16;
         s = (s + step - 1) / step * step;
         return Math.Min(s, MaxLoadSize);
-    }
-
-    Font Default()
-    {
-        if (!_defaultReady)
-        {
-            _default = Raylib.GetFontDefault();
-            PremultiplyAtlas(_default.Texture);
-            Raylib.SetTextureFilter(_default.Texture, TextureFilter.Bilinear);
-            _defaultReady = true;
-        }
-        return _default;
     }
 
     /// <summary>Latin-1 and Latin Extended-A, plus the punctuation texts commonly use.</summary>
@@ -159,6 +179,5 @@ internal sealed class FontCache : IDisposable
     {
         foreach (var slot in _loaded.Values) Raylib.UnloadFont(slot.Font);
         _loaded.Clear();
-        // The default font belongs to raylib, which frees it when the window closes.
     }
 }

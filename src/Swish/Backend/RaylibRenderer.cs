@@ -241,7 +241,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return;
         var face = _fonts.Get(font, sizePx);
         var entry = _texts.Get(text);
-        float spacing = Spacing(face, sizePx);
+        // Faces carry their own letter spacing.
+        const float spacing = 0f;
         var tint = Premultiplied(color);
         fixed (byte* bytes = entry.Bytes)
         {
@@ -268,7 +269,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return Vector2.Zero;
         var face = _fonts.Get(font, sizePx);
         var entry = _texts.Get(text);
-        float spacing = Spacing(face, sizePx);
+        const float spacing = 0f;
         float width = 0;
         fixed (byte* bytes = entry.Bytes)
         {
@@ -280,9 +281,6 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         return new Vector2(width, sizePx + (entry.LineCount - 1) * sizePx * LineSpacing);
     }
-
-    // raylib's built-in font is drawn with a gap of a tenth of the size; real faces carry their own.
-    static float Spacing(FontCache.Loaded face, float sizePx) => face.IsDefault ? sizePx / 10f : 0f;
 
     void DiscQuad(Vector2 c, float radius, RlColor color)
     {

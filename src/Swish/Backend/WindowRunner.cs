@@ -27,9 +27,16 @@ internal static class WindowRunner
     /// <summary>The window's drawable height in pixels.</summary>
     public static int Height => Raylib.GetScreenHeight();
 
+    /// <summary>
+    /// The display's scale: how many pixels it gives one logical pixel (2 on a display set to 200 %;
+    /// under X11, GLFW reads it from the Xft.dpi resource, 96 dpi being 1). Window sizes are
+    /// logical and multiplied by it; everything inside the window already scales with its pixel size.
+    /// </summary>
+    public static float Scale { get; private set; } = 1f;
+
     /// <summary>Opens the window (before the engine exists, since the audio and input backends need it).</summary>
     /// <exception cref="WindowUnavailableException">There is no display to open it on.</exception>
-    /// <param name="size">Width and height asked for (<c>--window</c>), or null for the usual portrait size.</param>
+    /// <param name="size">Width and height asked for (<c>--window</c>) in logical pixels, or null for the usual portrait size.</param>
     /// <param name="fullscreen">Start in borderless fullscreen, as F11 gives.</param>
     public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false)
     {
@@ -38,18 +45,25 @@ internal static class WindowRunner
             throw new WindowUnavailableException($"No window can be opened: {problem}. Run with --headless to play without one.");
         // Our own log says what matters (no audio device, no font); raylib's warnings would repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // Not raylib's high-DPI flag: on X11 it keeps drawing at the logical size and stretches the
+        // picture over the scaled window, which blurs every letter. The window is sized here instead,
+        // in real pixels, and the game draws at full resolution.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // GLFW names the window's X class after its first title: "Swish" is what the desktop entry's
+        // StartupWMClass expects, so the running game shows under its own icon.
         Raylib.InitWindow(FallbackWidth, FallbackHeight, "Swish");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
-        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        Scale = DisplayScale(Raylib.GetWindowScaleDPI().X);
+        var (minW, minH) = MinimumSize(Scale);
+        Raylib.SetWindowMinSize(minW, minH);
         // The game uses Escape for pause; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
 
         int monitor = Raylib.GetCurrentMonitor();
         var (w, h) = size is { } asked
-            ? (Math.Max(MinWidth, asked.Width), Math.Max(MinHeight, asked.Height))
-            : WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if (w != FallbackWidth || h != FallbackHeight)
+            ? (Math.Max(minW, Scaled(asked.Width, Scale)), Math.Max(minH, Scaled(asked.Height, Scale)))
+            : WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Scale);
+        if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(w, h);
             var origin = Raylib.GetMonitorPosition(monitor);
@@ -57,8 +71,17 @@ internal static class WindowRunner
         }
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         SetIcon(log);
-        log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display");
+        log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display" +
+            (Scale != 1f ? $" scaled {Scale:0.##}×" : ""));
     }
+
+    /// <summary>The scale GLFW reports, or 1 when it reports nothing sensible.</summary>
+    internal static float DisplayScale(float reported) => float.IsFinite(reported) && reported is >= 0.5f and <= 8f ? reported : 1f;
+
+    /// <summary>The smallest window at <paramref name="scale"/>, in pixels.</summary>
+    internal static (int Width, int Height) MinimumSize(float scale) => (Scaled(MinWidth, scale), Scaled(MinHeight, scale));
+
+    static int Scaled(int logical, float scale) => Math.Clamp((int)MathF.Round(logical * scale), 1, 16384);
 
     static unsafe string? X11DisplayProblem()
     {
@@ -78,14 +101,18 @@ internal static class WindowRunner
         finally { System.Runtime.InteropServices.NativeLibrary.Free(x11); }
     }
 
-    /// <summary>A 9:16 window 85 % of the display's height (at most 1600 px, and no wider than 90 % of it); 540 × 960 when the display says nothing.</summary>
-    internal static (int Width, int Height) WindowSize(int monitorWidth, int monitorHeight)
+    /// <summary>
+    /// A 9:16 window 85 % of the display's height (at most 1600 logical pixels, and no wider than
+    /// 90 % of it); 540 × 960 logical pixels when the display says nothing. Sizes in pixels at <paramref name="scale"/>.
+    /// </summary>
+    internal static (int Width, int Height) WindowSize(int monitorWidth, int monitorHeight, float scale = 1f)
     {
-        if (monitorWidth <= 0 || monitorHeight <= 0) return (FallbackWidth, FallbackHeight);
-        float h = Math.Min(monitorHeight * 0.85f, 1600f);
+        var (minW, minH) = MinimumSize(scale);
+        if (monitorWidth <= 0 || monitorHeight <= 0) return (Scaled(FallbackWidth, scale), Scaled(FallbackHeight, scale));
+        float h = Math.Min(monitorHeight * 0.85f, 1600f * scale);
         h = Math.Min(h, monitorWidth * 0.9f * 16f / 9f);
-        int height = Math.Max(MinHeight, (int)MathF.Round(h));
-        int width = Math.Max(MinWidth, (int)MathF.Round(height * 9f / 16f));
+        int height = Math.Max(minH, (int)MathF.Round(h));
+        int width = Math.Max(minW, (int)MathF.Round(height * 9f / 16f));
         return (width, height);
     }
 
@@ -245,13 +272,17 @@ internal static class WindowRunner
     {
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w < MinWidth || h < MinHeight) Raylib.SetWindowSize(Math.Max(w, MinWidth), Math.Max(h, MinHeight));
+        var (minW, minH) = MinimumSize(Scale);
+        if (w < minW || h < minH) Raylib.SetWindowSize(Math.Max(w, minW), Math.Max(h, minH));
     }
 
-    static bool SaveScreenshot(string path, Log log)
+    static unsafe bool SaveScreenshot(string path, Log log)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
+        // Not LoadImageFromScreen: it multiplies the size by the display's scale, as if raylib's
+        // high-DPI mode were on, and on a scaled display reads beyond the frame we drew.
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        var image = new Image { Data = Rlgl.ReadScreenPixels(width, height), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         try
         {
             var full = Path.GetFullPath(path);

@@ -124,7 +124,7 @@ public static class SwishCommandLine
 
         var parsed = root.Parse(args);
         // Help wins over mistakes elsewhere on the line: someone asking for it wants to learn the options.
-        if (parsed.Errors.Count > 0 && parsed.Action is not HelpAction)
+        if (parsed.Errors.Count > 0 && !ControlsHelpAction.IsHelp(parsed))
         {
             foreach (var e in parsed.Errors) error.WriteLine($"swish: {e.Message}");
             error.WriteLine("Try 'swish --help' for the list of options.");
@@ -132,7 +132,7 @@ public static class SwishCommandLine
         }
 
         int invoked = parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
-        return parsed.Action is HelpAction ? invoked : exitCode;
+        return ControlsHelpAction.IsHelp(parsed) ? invoked : exitCode;
     }
 
     /// <summary>Parses without running anything: the options, or the error messages (also for help, which has no options).</summary>
@@ -141,7 +141,7 @@ public static class SwishCommandLine
         var (root, read) = Build();
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0) return (null, parsed.Errors.Select(e => e.Message).ToArray());
-        if (parsed.Action is HelpAction) return (null, Array.Empty<string>());
+        if (ControlsHelpAction.IsHelp(parsed)) return (null, Array.Empty<string>());
         return (read(parsed), Array.Empty<string>());
     }
 
@@ -156,6 +156,7 @@ public static class SwishCommandLine
         {
             Description = $"Run this many frames, then exit (headless default {SwishOptions.DefaultHeadlessFrames}).",
             HelpName = "N",
+            CustomParser = WholeNumber("--frames", "of frames, for example 600", least: 1),
         };
         var dataDir = new Option<string?>("--data-dir")
         {
@@ -166,6 +167,7 @@ public static class SwishCommandLine
         {
             Description = "Seed of the random generator, to replay a run.",
             HelpName = "N",
+            CustomParser = WholeNumber("--seed", "such as 42"),
         };
         var headless = new Option<bool>("--headless") { Description = "Run without a window at a fixed 1/120 s per frame." };
         var showcase = new Option<bool>("--showcase") { Description = "Open the showcase scene." };
@@ -251,6 +253,7 @@ public static class SwishCommandLine
             screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
             record, replay, script, dumpUi, window, fullscreen,
         };
+        ControlsHelpAction.Install(root);
         foreach (var file in new[] { record, replay, script })
         {
             var name = file.Name;
@@ -331,6 +334,22 @@ public static class SwishCommandLine
         if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int h)) return null;
         return w is >= 1 and <= 16384 && h is >= 1 and <= 16384 ? (w, h) : null;
     }
+
+    /// <summary>
+    /// Reads a whole number, or says in words what was expected: the parser's own message names a
+    /// .NET type ("System.Nullable`1[System.Int32]"), which tells a player nothing.
+    /// </summary>
+    static Func<ArgumentResult, int?> WholeNumber(string option, string example, int least = int.MinValue) => result =>
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int n)) return n;
+        var digits = text.TrimStart('-', '+');
+        bool tooBig = digits.Length > 0 && digits.All(char.IsAsciiDigit);
+        result.AddError(tooBig
+            ? $"{option} takes a whole number from {least} to {int.MaxValue}, got '{text}'."
+            : $"{option} takes a whole number {example}, got '{text}'.");
+        return null;
+    };
 
     // A value that does not convert is reported by the parser itself; the checks here skip it.
     static bool TryGet<T>(OptionResult result, out T value)

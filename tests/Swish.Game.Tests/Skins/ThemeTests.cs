@@ -193,7 +193,7 @@ public sealed class ThemeTests : IDisposable
 
         theme.ApplyTo(t);
 
-        Assert.Equal([Path.Combine(_folder, "Face.ttf")], t.font!.CandidateFiles);
+        Assert.Equal(Path.Combine(_folder, "Face.ttf"), t.font!.File);
         Assert.Equal(FontStyle.Bold | FontStyle.Italic, t.fontStyle);
         Assert.Equal(Orange, t.buttonColor); // untouched values stay
     }

@@ -129,6 +129,30 @@ public class WindowSizeTests
         Assert.Equal((w, h), Swish.Backend.WindowRunner.WindowSize(mw, mh));
     }
 
+    [Theory]
+    [InlineData(3840, 2160, 2f, 1033, 1836)]  // a 4K display at 200 %: past the unscaled 1600-pixel cap
+    [InlineData(2560, 2048, 2f, 979, 1741)]
+    [InlineData(1280, 1024, 2f, 540, 960)]    // the smallest window, 270 x 480 logical pixels, is 540 x 960
+    [InlineData(0, 0, 2f, 1080, 1920)]        // nothing known: 540 x 960 logical pixels
+    [InlineData(1920, 1080, 1.5f, 516, 918)]
+    public void On_a_scaled_display_sizes_are_logical_pixels_times_the_scale(int mw, int mh, float scale, int w, int h)
+    {
+        Assert.Equal((w, h), Swish.Backend.WindowRunner.WindowSize(mw, mh, scale));
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(1.25f, 1.25f)]
+    [InlineData(2f, 2f)]
+    [InlineData(0f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(100f, 1f)]
+    public void A_scale_the_display_cannot_mean_is_taken_as_1(float reported, float used)
+    {
+        Assert.Equal(used, Swish.Backend.WindowRunner.DisplayScale(reported));
+    }
+
     [Fact]
     public void A_tall_narrow_display_limits_the_width()
     {

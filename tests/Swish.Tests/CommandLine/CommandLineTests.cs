@@ -26,7 +26,7 @@ public class CommandLineTests
     };
 
     [Theory]
-    [MemberData(nameof(ValidLines))]
+    [MemberData(nameof(ValidLines), DisableDiscoveryEnumeration = true)]
     public void Valid_lines_give_these_options(string line, SwishOptions expected)
     {
         var (options, errors) = SwishCommandLine.Parse(Split(line));
@@ -71,6 +71,41 @@ public class CommandLineTests
         Assert.False(ran);
         Assert.Contains(inMessage, error.ToString());
         Assert.Contains("--help", error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--frames many", "--frames takes a whole number of frames, for example 600, got 'many'")]
+    [InlineData("--frames 2.5", "--frames takes a whole number of frames")]
+    [InlineData("--frames 99999999999", "--frames takes a whole number from 1 to 2147483647")]
+    [InlineData("--seed 1.5", "--seed takes a whole number such as 42, got '1.5'")]
+    [InlineData("--seed twelve", "--seed takes a whole number")]
+    [InlineData("--seed -99999999999", "--seed takes a whole number from -2147483648 to 2147483647")]
+    public void A_value_of_the_wrong_kind_is_described_in_words_not_as_a_type(string line, string inMessage)
+    {
+        var error = new StringWriter();
+
+        int code = SwishCommandLine.Run(Split(line), _ => 0, new StringWriter(), error);
+
+        Assert.Equal(SwishCommandLine.UsageExitCode, code);
+        Assert.Contains(inMessage, error.ToString());
+        Assert.DoesNotContain("System.", error.ToString());
+        Assert.DoesNotContain("type", error.ToString());
+    }
+
+    [Fact]
+    public void Help_ends_with_the_controls_of_the_game()
+    {
+        var output = new StringWriter();
+
+        SwishCommandLine.Run(["--help"], _ => 0, output, new StringWriter());
+
+        var help = output.ToString();
+        int controls = help.IndexOf("Controls:", StringComparison.Ordinal);
+        Assert.True(controls > help.IndexOf("--fullscreen", StringComparison.Ordinal), "no Controls section after the options:\n" + help);
+        foreach (var control in Game.Content.Controls.All)
+            Assert.Matches($@"\n  {System.Text.RegularExpressions.Regex.Escape(control.Keys)} +{System.Text.RegularExpressions.Regex.Escape(control.Does)}\n", help[controls..]);
+        foreach (var key in new[] { "F11", "Esc, P", "Space, Enter", "Ctrl+Q" })
+            Assert.Contains(key, help[controls..]);
     }
 
     [Fact]

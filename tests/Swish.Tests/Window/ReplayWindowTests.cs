@@ -50,8 +50,7 @@ public sealed class ReplayWindowTests(VirtualDisplay display, ITestOutputHelper 
     {
         var display = RequireDisplay();
         var xdotool = Tools.Find("xdotool");
-        if (xdotool is null) _out.WriteLine("Skipped: xdotool is not installed.");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
+        SkipIf(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
         var rec = RecordHeadless(6000);
 
         using var replay = SwishProcess.StartWindowed(display, _out.WriteLine, "--replay", rec, "--mute");

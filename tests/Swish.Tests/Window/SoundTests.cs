@@ -24,10 +24,10 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output)
         var parec = Tools.Find("parec");
         var pactl = Tools.Find("pactl");
         var sox = Tools.Find("sox");
-        Skip.If(xdotool is null || parec is null || pactl is null || sox is null,
-            "needs xdotool, parec, pactl and sox (apt-get install xdotool pulseaudio-utils sox)");
+        SkipIf(xdotool is null || parec is null || pactl is null || sox is null,
+            "the sound test needs xdotool, parec, pactl and sox (apt-get install xdotool pulseaudio-utils sox)");
         var (ok, sink) = Run(pactl!, "get-default-sink");
-        Skip.If(!ok || sink.Length == 0, "no sound server answers (start PulseAudio with a null sink, as .ci/run does)");
+        SkipIf(!ok || sink.Length == 0, "no sound server answers the sound test (start PulseAudio with a null sink, as .ci/run does)");
 
         // The stored value 1 is the one in which sound effects play; the music stays off in both runs.
         var data = Path.Combine(_dir, "data");

@@ -56,11 +56,14 @@ internal sealed class SwishProcess : IDisposable
     /// software GL driver now and then kills a starting process with a signal before it opens its
     /// window; such a start is tried up to twice more, and the test output says so.
     /// </summary>
-    public static SwishProcess StartWindowed(string display, Action<string> note, params string[] args)
+    public static SwishProcess StartWindowed(string display, Action<string> note, params string[] args) => StartWindowed(display, note, null, args);
+
+    /// <summary>As <see cref="StartWindowed(string, Action{string}, string[])"/>, with <paramref name="environment"/> changes (null removes a variable).</summary>
+    public static SwishProcess StartWindowed(string display, Action<string> note, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         for (int attempt = 1; ; attempt++)
         {
-            var p = Start(display, args);
+            var p = Start(display, environment, null, args);
             if (p.WaitForLine(l => l.Contains("Window "), 60)) return p;
             // A signal before the window's line: the driver's start-up, not the game, went wrong.
             bool diedOnStart = p._process.HasExited && p._process.ExitCode >= 128;

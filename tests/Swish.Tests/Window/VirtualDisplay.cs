@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace Swish.Tests.Window;
 
@@ -9,9 +11,12 @@ namespace Swish.Tests.Window;
 public sealed class VirtualDisplay : IDisposable
 {
     readonly Process? _xvfb;
+    readonly IMessageSink _diagnostics;
+    readonly HashSet<string> _reported = new();
 
-    public VirtualDisplay()
+    public VirtualDisplay(IMessageSink diagnostics)
     {
+        _diagnostics = diagnostics;
         if (!OperatingSystem.IsLinux())
         {
             Unavailable = "window tests run on Linux only";
@@ -54,6 +59,20 @@ public sealed class VirtualDisplay : IDisposable
 
     /// <summary>Why there is no display, or null when there is one.</summary>
     public string? Unavailable { get; }
+
+    /// <summary>
+    /// Says once on the test run's console why tests are skipped. dotnet test shows a skip's reason
+    /// only at its detailed level; a diagnostic message (switched on in xunit.runner.json) shows at
+    /// the default one, beside the adapter's "[SKIP]" lines that name the tests.
+    /// </summary>
+    public void ReportSkip(string reason)
+    {
+        lock (_reported)
+        {
+            if (!_reported.Add(reason)) return;
+        }
+        _diagnostics.OnMessage(new DiagnosticMessage($"Skipped tests: {reason}."));
+    }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);

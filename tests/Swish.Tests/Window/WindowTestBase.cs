@@ -24,8 +24,16 @@ public abstract class WindowTestBase : IDisposable
     /// <summary>The display to run on; skips the test, saying why, when there is none.</summary>
     protected string RequireDisplay()
     {
-        if (_display.Unavailable is { } why) _out.WriteLine($"Skipped: {why}.");
-        Skip.If(_display.Unavailable is not null, $"No display for window tests: {_display.Unavailable}.");
+        SkipIf(_display.Unavailable is not null, $"no display for window tests: {_display.Unavailable}");
         return _display.Display!;
+    }
+
+    /// <summary>Skips the test when <paramref name="skip"/> holds, with the reason in its result, its output and on the run's console.</summary>
+    protected void SkipIf(bool skip, string reason)
+    {
+        if (!skip) return;
+        _out.WriteLine($"Skipped: {reason}.");
+        _display.ReportSkip(reason);
+        Skip.If(true, reason + ".");
     }
 }

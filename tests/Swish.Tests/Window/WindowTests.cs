@@ -105,8 +105,7 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
     {
         var display = RequireDisplay();
         var xdotool = Tools.Find("xdotool");
-        if (xdotool is null) _out.WriteLine("Skipped: xdotool is not installed.");
-        Skip.If(xdotool is null, "xdotool is not installed (apt-get install xdotool).");
+        SkipIf(xdotool is null, "xdotool is not installed (apt-get install xdotool)");
 
         using var game = SwishProcess.StartWindowed(display, _out.WriteLine, "--test-pattern", "--trace-input", "--frames", "24000", "--mute", "--data-dir", Path.Combine(_dir, "data"));
         Assert.True(game.WaitForLine(l => l.Contains("Window "), 60), "no window:\n" + game.Output);
