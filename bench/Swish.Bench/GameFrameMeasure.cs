@@ -34,8 +34,8 @@ public static class GameFrameMeasure
         SwishGame.Boot(engine);
         var runner = new HeadlessRunner(engine, render: true);
         runner.Step();
-        GameScene.Last!.MenuPanel.SetActive(false);
-        GameScene.Last!.HudPanel.SetActive(true);
+        GameScene.Of(engine)!.MenuPanel.SetActive(false);
+        GameScene.Of(engine)!.HudPanel.SetActive(true);
         runner.Step(240); // ads load, art and text caches warm
         return (engine, runner);
     }
@@ -66,7 +66,7 @@ public static class GameFrameMeasure
     static void BusyFrame()
     {
         var (engine, runner) = Boot();
-        var g = GameScene.Last!.GameManager;
+        var g = GameScene.Of(engine)!.GameManager;
         var times = new List<double>();
         var bytes = new List<long>();
         for (int round = 0; round < 12; round++)
@@ -94,7 +94,7 @@ public static class GameFrameMeasure
     static void StrokeAppend()
     {
         var (engine, runner) = Boot();
-        var g = GameScene.Last!.GameManager;
+        var g = GameScene.Of(engine)!.GameManager;
         foreach (int n in new[] { 10, 1000 })
         {
             var addOnly = new List<double>();

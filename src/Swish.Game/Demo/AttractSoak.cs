@@ -90,7 +90,7 @@ public static class AttractSoak
             runner.Step();
             frame++;
             // Count what lives at each arrival on the menu: from the second game on it must not grow.
-            bool menu = Scenes.GameScene.Last is { } h && h.MenuPanel.ActiveSelf && h.GameManager.IsPresent;
+            bool menu = Scenes.GameScene.Of(engine) is { } h && h.MenuPanel.ActiveSelf && h.GameManager.IsPresent;
             if (menu && !atMenu && session.GamesEnded != lastEnded)
             {
                 lastEnded = session.GamesEnded;

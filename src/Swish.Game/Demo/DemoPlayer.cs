@@ -35,6 +35,7 @@ public sealed class DemoPlayer : Component
     float _stillFor;
 
     AdService? _ads;
+    GameSceneRoot? _scene;
 
     protected override void OnCreated() => Engine.SurviveSceneLoads(SceneObject);
     protected override void OnStart() => _ads = FindObjectOfType<AdService>();
@@ -61,7 +62,9 @@ public sealed class DemoPlayer : Component
 
     protected override void OnUpdate()
     {
-        var h = GameScene.Last;
+        // Looked up once per scene: the menu reloads it, and a lookup walks every component.
+        if (!_scene.Present()) _scene = FindObjectOfType<GameSceneRoot>();
+        var h = _scene?.handles;
         if (h is null || !h.GameManager.IsPresent) return;
         _idle += Time.UnscaledDeltaTime;
         if (_script.Count > 0) return;

@@ -41,8 +41,8 @@ public static partial class GameScene
         public LaunchMarkers LaunchMarkers = null!;
     }
 
-    /// <summary>The handles of the most recent build (the scene is rebuilt on every return to the menu).</summary>
-    public static Handles? Last { get; private set; }
+    /// <summary>The handles of the game scene running in <paramref name="engine"/>, or null when it runs none.</summary>
+    public static Handles? Of(Engine engine) => engine.FindObjectOfType<GameSceneRoot>()?.handles;
 
     /// <summary>Width over height of the play field: a portrait phone's 9:16.</summary>
     public const float FieldAspect = 9f / 16f;
@@ -55,11 +55,12 @@ public static partial class GameScene
     /// <paramref name="theme"/> read from a file is laid over the shipped theme at every build.
     /// </summary>
     public static SceneDefinition Create(GameSceneSettings settings, ServiceLayers? layers = null, ThemeFile? theme = null) =>
-        new("Game", e => Last = Build(e, settings, layers ?? ServiceLayers.Quiet, theme));
+        new("Game", e => Build(e, settings, layers ?? ServiceLayers.Quiet, theme));
 
     static Handles Build(Engine e, GameSceneSettings settings, ServiceLayers layers, ThemeFile? theme)
     {
         var h = new Handles();
+        e.CreateObject("GameScene").AddComponent<GameSceneRoot>(r => r.handles = h);
 
         // Services that live for the whole run. The ad service is made once; the managers follow
         // the single-instance rule and a rebuilt scene's copies remove themselves.

@@ -29,7 +29,7 @@ internal sealed class GameFixture : IDisposable
         Runner.Step();
     }
 
-    public GameScene.Handles Scene => GameScene.Last!;
+    public GameScene.Handles Scene => GameScene.Of(Engine)!;
     public GameManager Game => Scene.GameManager;
     public SettingsStore Settings => Engine.Settings;
     public IEnumerable<string> LogLines => Engine.Log.Lines.Select(l => l.Message);

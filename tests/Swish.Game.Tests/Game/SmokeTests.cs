@@ -17,3 +17,28 @@ public class SmokeTests
         Assert.Equal(1, f.Settings.GetInt("gamesPlayed"));
     }
 }
+
+/// <summary>A scene's handles are found in its own engine and go with its reload.</summary>
+public class SceneHandlesTests
+{
+    [Fact]
+    public void Two_engines_each_find_their_own_scene_and_a_reload_gives_fresh_handles()
+    {
+        using var a = new GameFixture(seed: 1);
+        var first = a.Scene;
+        using var b = new GameFixture(seed: 2);
+
+        Assert.NotSame(a.Scene, b.Scene);
+        Assert.Same(first, a.Scene);
+        Assert.Same(a.Engine, a.Scene.GameManager.Engine);
+        Assert.Same(b.Engine, b.Scene.GameManager.Engine);
+
+        a.Click(a.Scene.PlayButton);
+        a.Runner.RunUntil(() => a.Scene.GameOverPanel.ActiveSelf, 10f);
+        a.Click(a.Scene.GameOverHomeButton);
+        a.Runner.Step();
+        Assert.NotSame(first, a.Scene);
+        Assert.True(a.Scene.MenuPanel.ActiveSelf);
+        Assert.False(first.GameManager.IsAlive);
+    }
+}

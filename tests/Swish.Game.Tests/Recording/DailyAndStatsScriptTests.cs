@@ -41,13 +41,13 @@ public sealed class DailyAndStatsScriptTests : IDisposable
             {
                 run.Runner.Step();
                 Assert.Null(run.Playback!.Error);
-                var h = GameScene.Last!;
+                var h = GameScene.Of(run.Engine)!;
                 if (seen.Count == 0 || seen[^1] != State(h)) seen.Add(State(h));
                 if (float.IsNaN(firstBall) && h.GameManager.balls.Count > 0) firstBall = h.GameManager.ballSpawnPos.X;
             }
             played = run.PlayLines;
             Assert.Equal(1, run.Engine.FindObjectOfType<GameStats>()!.Current.GamesPlayed);
-            Assert.Equal("TODAY'S BEST 0", GameScene.Last!.DailyButton.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.SceneObject.Name == "DailyBest").Text);
+            Assert.Equal("TODAY'S BEST 0", GameScene.Of(run.Engine)!.DailyButton.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.SceneObject.Name == "DailyBest").Text);
         }
         Assert.Equal(["menu", "stats", "menu", "play", "game over", "menu"], seen);
         Assert.Contains("Game over, score 0", played);
@@ -65,8 +65,8 @@ public sealed class DailyAndStatsScriptTests : IDisposable
         // The replay has no clock: it takes the day from the recording, and draws the same rounds.
         using var replay = RecordedRun.Replay(best, 1280, 720);
         replay.Runner.Step((int)best.FrameCount);
-        Assert.Equal(new DateOnly(2026, 12, 23), GameScene.Last!.GameManager.dailyDay);
-        Assert.Equal(firstBall, GameScene.Last!.GameManager.ballSpawnPos.X);
+        Assert.Equal(new DateOnly(2026, 12, 23), GameScene.Of(replay.Engine)!.GameManager.dailyDay);
+        Assert.Equal(firstBall, GameScene.Of(replay.Engine)!.GameManager.ballSpawnPos.X);
         Assert.Equal(played.Where(l => !l.StartsWith("Game over")), replay.PlayLines.Where(l => !l.StartsWith("Game over")));
         Assert.Contains("Game over, score 0", replay.PlayLines);
     }

@@ -89,7 +89,7 @@ public class ReplayTests
             1101 move 0.5 0.5
             """;
         using var run = RecordedRun.Script(script);
-        var h = () => Swish.Game.Scenes.GameScene.Last!;
+        var h = () => Swish.Game.Scenes.GameScene.Of(run.Engine)!;
         var seen = new List<string>();
         for (int frame = 0; frame <= 1101; frame++)
         {

@@ -65,8 +65,8 @@ public class LinkTests
         var runner = new HeadlessRunner(engine);
         runner.Step();
 
-        GameScene.Last!.PrivacyPolicyButton.Click();
-        GameScene.Last!.StoreButton.Click();
+        GameScene.Of(engine)!.PrivacyPolicyButton.Click();
+        GameScene.Of(engine)!.StoreButton.Click();
 
         Assert.Equal([expected, GameSceneSettings.Shipped().Services.AndroidStoreUrl], platform.OpenedUrls);
     }

@@ -39,7 +39,7 @@ public class SkinScriptTests
             run.Runner.Step(1600 - 1000);
             Assert.Null(run.Playback.Error);
             Assert.Equal("BallSkin_8", SettingsStore.Open(data, new Log()).GetString("ballSkin"));
-            var game = GameScene.Last!.GameManager;
+            var game = GameScene.Of(run.Engine)!.GameManager;
             Assert.True(run.Runner.RunUntil(() => game.balls.Count > 0, 5f), "no ball came up");
             Assert.Equal("BallSkin_8", game.balls[0].SceneObject.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         }
