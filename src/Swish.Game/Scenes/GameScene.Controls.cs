@@ -9,7 +9,7 @@ public static partial class GameScene
 {
     /// <summary>The keys beyond Space, in a quieter line under the menu's hint.</summary>
     static void AddMenuKeys(SceneObject menu) =>
-        Label(menu, "Keys", Controls.MenuLine, Center, new Vector2(0, -818), new Vector2(1000, 56), 34, TextGrey.WithAlpha(0.8f));
+        Label(menu, "Keys", Controls.MenuLine, Center, new Vector2(0, -672), new Vector2(1000, 50), 32, TextGrey.WithAlpha(0.8f));
 
     /// <summary>The keyboard's answer to "how do I go on?", under the pause card's buttons.</summary>
     static void AddPauseKeys(SceneObject card) =>

@@ -27,7 +27,7 @@ public static partial class GameScene
     /// <summary>The daily challenge's pill on the menu: today's date and the day's best.</summary>
     static void BuildDailyButton(SceneObject menu, Handles h)
     {
-        var o = Box(menu, "Daily", Center, new Vector2(0, -380), new Vector2(540, 120));
+        var o = Box(menu, "Daily", Center, new Vector2(0, -302), new Vector2(540, 120));
         var background = AddImage(o, Card, ButtonOrange, type: ImageType.Sliced);
         h.DailyButton = o.AddComponent<Button>(b => b.TargetGraphic = background);
         o.AddComponent<UIClick>();

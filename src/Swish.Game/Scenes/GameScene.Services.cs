@@ -108,8 +108,8 @@ public static partial class GameScene
     /// <summary>The store and privacy-policy pills at the foot of the menu, and the manager that gives them their addresses.</summary>
     static void BuildLinks(Engine e, Handles h, ServiceSettings s)
     {
-        h.StoreButton = LinkPill(h.MenuPanel, "Store", IconKind.Store, "Store", new Vector2(-200, -800));
-        h.PrivacyPolicyButton = LinkPill(h.MenuPanel, "PrivacyPolicy", IconKind.Privacy, "Privacy", new Vector2(200, -800));
+        h.StoreButton = LinkPill(h.MenuPanel, "Store", IconKind.Store, "Store", new Vector2(-200, -775));
+        h.PrivacyPolicyButton = LinkPill(h.MenuPanel, "PrivacyPolicy", IconKind.Privacy, "Privacy", new Vector2(200, -775));
         var store = h.StoreButton.SceneObject.AddComponent<URLOpener>();
         var policy = h.PrivacyPolicyButton.SceneObject.AddComponent<URLOpener>();
         h.Links = e.CreateObject("URLManager").AddComponent<URLManager>(u =>

@@ -56,7 +56,7 @@ public static partial class GameScene
         var menu = h.MenuPanel;
 
         // ---- the menu's two controls
-        h.SkinsButton = RoundButton(menu, "Skins", IconKind.Skins, Center, new Vector2(90, -560), 160, ButtonOrange);
+        h.SkinsButton = RoundButton(menu, "Skins", IconKind.Skins, Center, new Vector2(85, -480), 150, ButtonOrange);
         // Mirrors the HUD's pause button in the other top corner.
         h.QuitButton = RoundButton(menu, "Quit", IconKind.Quit, TopLeft, new Vector2(120, -130), 130, ButtonOrange);
         h.QuitButton.SceneObject.AddComponent<ExitButton>();

@@ -16,7 +16,7 @@ public static partial class GameScene
     static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
 
     static void BuildStatsButton(SceneObject menu, Handles h) =>
-        h.StatsButton = RoundButton(menu, "Stats", IconKind.Stats, Center, new Vector2(270, -560), 160, ButtonOrange);
+        h.StatsButton = RoundButton(menu, "Stats", IconKind.Stats, Center, new Vector2(255, -480), 150, ButtonOrange);
 
     static void BuildStats(SceneObject canvas, Handles h)
     {

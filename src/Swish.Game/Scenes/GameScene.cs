@@ -232,18 +232,18 @@ public static partial class GameScene
         h.MenuPanel = menu;
         Label(menu, "Title", "SWISH", Center, new Vector2(0, 560), new Vector2(1000, 280), 250, ButtonOrange);
         Label(menu, "Tagline", "Draw lines. Sink every ball.", Center, new Vector2(0, 400), new Vector2(1000, 90), 58, TextGrey);
-        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 255), new Vector2(600, 80), 60, TextGrey);
-        var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 145), new Vector2(600, 150), 130, TextDark);
+        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 290), new Vector2(600, 80), 60, TextGrey);
+        var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 185), new Vector2(600, 150), 130, TextDark);
         best.SceneObject.AddComponent<ScoreView>();
 
-        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -120), 320, ButtonOrange);
+        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -60), 300, ButtonOrange);
         BuildDailyButton(menu, h);
         BuildStatsButton(menu, h);
 
         // The stored value 1 is the state in which sounds play, and the switch shows its "off"
         // picture in that state; so the "off" field holds the speaker with waves.
         // The click is added after the switch, so it follows the new setting: switching sound on is heard.
-        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-270, -560), 160, ButtonOrange, out var soundIcon, clickSound: false);
+        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-255, -480), 150, ButtonOrange, out var soundIcon, clickSound: false);
         h.SoundButton.SceneObject.AddComponent<SoundOnOff>(s =>
         {
             s.image = soundIcon;
@@ -251,7 +251,7 @@ public static partial class GameScene
             s.soundOnSprite = Icon(IconKind.SoundOff);
         });
         h.SoundButton.SceneObject.AddComponent<UIClick>();
-        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(-90, -560), 160, ButtonOrange, out var musicIcon);
+        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(-85, -480), 150, ButtonOrange, out var musicIcon);
         // The switch stores the value before the music follows it: its listener is added first.
         h.MusicButton.SceneObject.AddComponent<MusicOnOff>(m =>
         {
@@ -261,7 +261,7 @@ public static partial class GameScene
         });
         h.MusicButton.SceneObject.AddComponent<arkafonClik>();
 
-        Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -690), new Vector2(1000, 70), 44, TextGrey);
+        Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -612), new Vector2(1000, 64), 44, TextGrey);
         AddMenuKeys(menu);
     }
 
