@@ -159,6 +159,7 @@ internal static class WindowRunner
         const int WarmUpFrames = 30;
         long drawBytes = 0, frameBytes = 0;
         int measured = 0, drawn = 0;
+        var frameRate = new FrameRateMeter();
         while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested && run.StopRequested?.Invoke() != true)
         {
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -220,6 +221,7 @@ internal static class WindowRunner
             // Read the back buffer before it is presented; after the swap its contents are undefined.
             if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
             Raylib.EndDrawing();
+            if (drawn >= WarmUpFrames) frameRate.FrameShown();
             if (drawn > WarmUpFrames)
             {
                 long end = GC.GetAllocatedBytesForCurrentThread();
@@ -230,7 +232,10 @@ internal static class WindowRunner
             if (last) break;
         }
         if (measured > 0)
+        {
             engine.Log.Info($"Managed allocation per frame over {measured} frames: {frameBytes / (double)measured:0.#} B in all, {drawBytes / (double)measured:0.#} B drawing");
+            engine.Log.Info(frameRate.Describe());
+        }
         return screenshotOk;
     }
 
