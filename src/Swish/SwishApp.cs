@@ -130,7 +130,7 @@ public static class SwishApp
     static int RunWindow(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)
     {
         var options = plan.Options;
-        WindowRunner.OpenWindow(log, options.WindowSize, options.Fullscreen);
+        WindowRunner.OpenWindow(log, options.WindowSize, options.Fullscreen, options.Msaa);
         RaylibRenderer? renderer = null;
         Engine? engine = null;
         RunSession? session = null;

@@ -25,14 +25,20 @@ internal static class WindowRunner
     /// <exception cref="WindowUnavailableException">There is no display to open it on.</exception>
     /// <param name="size">Width and height asked for (<c>--window</c>), or null for the usual portrait size.</param>
     /// <param name="fullscreen">Start in borderless fullscreen, as F11 gives.</param>
-    public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false)
+    /// <param name="msaa">
+    /// Ask for 4× multisampling. Circles, strokes, caps, pictures and text are anti-aliased by the
+    /// renderer itself (textured discs and filtered textures), so without it only the straight cut of
+    /// a radial fill keeps a hard edge; under a software GPU it multiplies the fill cost about five
+    /// times and costs frames, so it is the player's choice (<c>--msaa</c>) and off by default.
+    /// </param>
+    public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false, bool msaa = false)
     {
         // raylib crashes inside InitWindow when GLFW cannot reach a display, so ask the X server first.
         if (OperatingSystem.IsLinux() && X11DisplayProblem() is { } problem)
             throw new WindowUnavailableException($"No window can be opened: {problem}. Run with --headless to play without one.");
         // Our own log says what matters (no audio device, no font); raylib's warnings would repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(FallbackWidth, FallbackHeight, "Swish");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
