@@ -159,6 +159,7 @@ internal static class WindowRunner
         // A replay's window input steers the replay only; the game gets the recorded input.
         var windowInput = replay is null ? engine.Input : new InputState(engine.Screen);
         double step = engine.FixedDeltaTime;
+        var audio = engine.Audio as RaylibAudioBackend;
         double lag = 0;
         float replayOverFor = 0;
         // Steady-state garbage per frame, after the first frames have filled the caches.
@@ -178,6 +179,7 @@ internal static class WindowRunner
             }
 
             if (Raylib.IsWindowResized()) KeepMinimumSize();
+            audio?.Pump();
             input.Poll(windowInput, engine.Screen);
             if (windowInput.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (replay is not null && windowInput.WasKeyPressed(Key.Escape)) break;

@@ -56,7 +56,11 @@ public sealed class AudioManager : Component
         Engine.SurviveSceneLoads(SceneObject);
     }
 
-    /// <summary>Creates the six sources and starts the music when the stored setting allows it.</summary>
+    /// <summary>
+    /// Creates the six sources and starts the music when the stored setting allows it. The clips are
+    /// made on first use; the short effects are made on a worker thread now, so the first click
+    /// or dunk sounds at once, while the music is only made once it is asked to play.
+    /// </summary>
     protected override void OnStart()
     {
         // The order matches the order the sources have always had on the object.
@@ -66,6 +70,7 @@ public sealed class AudioManager : Component
         click = AddSource("Click", 1f, 1f);
         whoosh = AddSource("Whoosh", 1f, 1f);
         arkafon = AddSource("oyunmuzigi", 0.2f, 1f);
+        foreach (var effect in new[] { drawSound, ballHit, dunk, click, whoosh }) effect.Clip?.Prepare();
 
         if (MusicEnabled(Settings)) arkafon.Play();
     }
