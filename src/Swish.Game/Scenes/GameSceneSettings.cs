@@ -27,14 +27,12 @@ public sealed class GameSceneSettings
     [JsonIgnore]
     public AdMode AdMode { get; init; } = AdMode.Test;
 
-    static readonly JsonSerializerOptions Json = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>The settings shipped with the game.</summary>
     public static GameSceneSettings Shipped(AdMode mode = AdMode.Test)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Swish.Game.Scenes.GameScene.settings.json")
             ?? throw new InvalidOperationException("The game scene's settings are missing from the build.");
-        var loaded = JsonSerializer.Deserialize<GameSceneSettings>(stream, Json)
+        var loaded = JsonSerializer.Deserialize(stream, GameSceneSettingsJson.Default.GameSceneSettings)
             ?? throw new InvalidOperationException("The game scene's settings are empty.");
         return loaded.With(mode);
     }
@@ -55,3 +53,11 @@ public sealed class GameSceneSettings
         AdMode = mode,
     };
 }
+
+/// <summary>
+/// The reader of <see cref="GameSceneSettings"/>, generated at build time: reading the settings by
+/// reflection cost tens of milliseconds of every start.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip)]
+[JsonSerializable(typeof(GameSceneSettings))]
+internal sealed partial class GameSceneSettingsJson : JsonSerializerContext;
