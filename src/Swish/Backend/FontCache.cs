@@ -9,13 +9,24 @@ namespace Swish.Backend;
 /// exists; each size is rounded up to a step and loaded at that size with bilinear filtering, so
 /// text is drawn at its own size or scaled down a little, never blown up from a small atlas.
 /// Without any file the face is raylib's built-in font. Atlases are premultiplied to match the
-/// renderer's blending.
+/// renderer's blending, on the CPU before they are uploaded.
+/// <para>
+/// Below <see cref="SubsetFromSize"/> a size gets every glyph of the character set at once. A large
+/// size gets only the glyphs its texts have asked for so far (and the digits): all of them at 128
+/// pixels took a 2048 × 2048 atlas and a twentieth of a second to draw a five-letter title. A text
+/// with a glyph the atlas lacks has it drawn into a new atlas first; each glyph looks the same in
+/// any atlas.
+/// </para>
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     /// <summary>Largest size rasterised; bigger text scales this one up.</summary>
     public const int MaxLoadSize = 192;
+    /// <summary>Sizes from here up hold only the glyphs their texts use.</summary>
+    public const int SubsetFromSize = 48;
     const int MaxLoaded = 24;
+    // raylib's own padding around each glyph of an atlas, which keeps filtered edges from bleeding.
+    const int GlyphPadding = 4;
 
     /// <summary>A loaded face at one size; <see cref="IsDefault"/> faces want raylib's default letter spacing.</summary>
     public readonly record struct Loaded(Font Font, bool IsDefault);
@@ -24,9 +35,14 @@ internal sealed class FontCache : IDisposable
     {
         public Font Font;
         public long LastUsed;
+        /// <summary>Which of <see cref="Codepoints"/> the atlas holds; null when it holds them all.</summary>
+        public bool[]? Has;
     }
 
     static readonly int[] Codepoints = BuildCodepoints();
+    static readonly Dictionary<int, int> CodepointIndex = Codepoints.Select((c, i) => (c, i)).ToDictionary(p => p.c, p => p.i);
+    // A subset always has these, so scores and the fallback of an unknown character never force a new atlas.
+    static readonly int[] SubsetBase = [.. " ?0123456789".Select(c => (int)c)];
 
     /// <summary>What text without a font of its own is drawn with: a regular sans-serif, else the bold faces.</summary>
     internal static readonly HostFont Regular = new("Regular", [
@@ -50,8 +66,11 @@ internal sealed class FontCache : IDisposable
     /// <summary>Fonts rasterised and still held.</summary>
     public int LoadedCount => _loaded.Count;
 
-    /// <summary>The face to draw <paramref name="font"/> (null: <see cref="Regular"/>) at <paramref name="sizePx"/>.</summary>
-    public Loaded Get(HostFont? font, float sizePx)
+    /// <summary>
+    /// The face to draw <paramref name="font"/> (null: <see cref="Regular"/>) at <paramref name="sizePx"/>,
+    /// with every glyph of <paramref name="text"/> that the character set has.
+    /// </summary>
+    public Loaded Get(HostFont? font, float sizePx, string? text = null)
     {
         _clock++;
         font ??= Regular;
@@ -67,21 +86,93 @@ internal sealed class FontCache : IDisposable
         if (_loaded.TryGetValue((path, size), out var slot))
         {
             slot.LastUsed = _clock;
-            return new Loaded(slot.Font, false);
+            if (slot.Has is null || HasAll(slot.Has, text)) return new Loaded(slot.Font, false);
+            // Text drawn earlier this frame may still sit in the batch with the old atlas.
+            Rlgl.DrawRenderBatchActive();
+            var grown = LoadFace(path, size, Union(slot.Has, text));
+            if (grown.Texture.Id == 0) return new Loaded(slot.Font, false);
+            Raylib.UnloadFont(slot.Font);
+            slot.Font = grown;
+            MarkLoaded(slot.Has, text);
+            return new Loaded(grown, false);
         }
 
-        var loaded = Raylib.LoadFontEx(path, size, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == 0)
+        bool[]? has = size >= SubsetFromSize ? new bool[Codepoints.Length] : null;
+        var loaded = LoadFace(path, size, has is null ? Codepoints : Union(has, text));
+        if (loaded.Texture.Id == 0)
         {
             _log.Error($"Font file '{path}' could not be loaded; using the built-in font.");
             _paths[font] = null;
             return new Loaded(Default(), true);
         }
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        PremultiplyAtlas(loaded.Texture);
+        if (has is not null) MarkLoaded(has, text);
         if (_loaded.Count >= MaxLoaded) EvictOldest();
-        _loaded[(path, size)] = new Slot { Font = loaded, LastUsed = _clock };
+        _loaded[(path, size)] = new Slot { Font = loaded, LastUsed = _clock, Has = has };
         return new Loaded(loaded, false);
+    }
+
+    static bool HasAll(bool[] has, string? text)
+    {
+        if (text is null) return true;
+        foreach (char c in text)
+            if (CodepointIndex.TryGetValue(c, out int i) && !has[i]) return false;
+        return true;
+    }
+
+    // The glyphs a subset atlas needs: those it has, the base ones and the text's own, in character-set order.
+    static int[] Union(bool[] has, string? text)
+    {
+        var want = (bool[])has.Clone();
+        foreach (int c in SubsetBase) want[CodepointIndex[c]] = true;
+        if (text is not null)
+            foreach (char c in text)
+                if (CodepointIndex.TryGetValue(c, out int i)) want[i] = true;
+        var list = new List<int>();
+        for (int i = 0; i < want.Length; i++) if (want[i]) list.Add(Codepoints[i]);
+        return list.ToArray();
+    }
+
+    static void MarkLoaded(bool[] has, string? text)
+    {
+        foreach (int c in SubsetBase) has[CodepointIndex[c]] = true;
+        if (text is null) return;
+        foreach (char c in text)
+            if (CodepointIndex.TryGetValue(c, out int i)) has[i] = true;
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, with the atlas premultiplied before it goes up (rather than read
+    /// back from the GPU afterwards) and without the per-glyph copies of the atlas it keeps for image
+    /// drawing, which nothing here uses. An invalid font (texture 0) when the file cannot be read.
+    /// </summary>
+    static unsafe Font LoadFace(string path, int size, int[] codepoints)
+    {
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        Premultiply(atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return default;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>The size a text of <paramref name="sizePx"/> is rasterised at: rounded up to a step that grows with size.</summary>
@@ -121,24 +212,30 @@ internal sealed class FontCache : IDisposable
         var img = Raylib.LoadImageFromTexture(texture);
         try
         {
-            var data = (byte*)img.Data;
-            int pixels = img.Width * img.Height;
-            if (img.Format == PixelFormat.UncompressedGrayAlpha)
-            {
-                for (int i = 0; i < pixels; i++) data[2 * i] = (byte)((data[2 * i] * data[2 * i + 1] + 127) / 255);
-            }
-            else if (img.Format == PixelFormat.UncompressedR8G8B8A8)
-            {
-                for (int i = 0; i < pixels; i++)
-                {
-                    int a = data[4 * i + 3];
-                    for (int c = 0; c < 3; c++) data[4 * i + c] = (byte)((data[4 * i + c] * a + 127) / 255);
-                }
-            }
-            else return;
-            Raylib.UpdateTexture(texture, img.Data);
+            if (Premultiply(img)) Raylib.UpdateTexture(texture, img.Data);
         }
         finally { Raylib.UnloadImage(img); }
+    }
+
+    /// <summary>Scales the colour of a grey-alpha or RGBA picture by its alpha, in place; false for other formats.</summary>
+    static unsafe bool Premultiply(Image img)
+    {
+        var data = (byte*)img.Data;
+        int pixels = img.Width * img.Height;
+        if (img.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            for (int i = 0; i < pixels; i++) data[2 * i] = (byte)((data[2 * i] * data[2 * i + 1] + 127) / 255);
+        }
+        else if (img.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            for (int i = 0; i < pixels; i++)
+            {
+                int a = data[4 * i + 3];
+                for (int c = 0; c < 3; c++) data[4 * i + c] = (byte)((data[4 * i + c] * a + 127) / 255);
+            }
+        }
+        else return false;
+        return true;
     }
 
     void EvictOldest()

@@ -32,10 +32,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Utf8TextCache _texts = new();
     Texture2D _disc;
 
-    public RaylibRenderer(Log log)
+    /// <param name="disc">The disc's pixels made ready beforehand (<see cref="PrepareDisc"/>), or null to make them here.</param>
+    public RaylibRenderer(Log log, Task<MipChain>? disc = null)
     {
         _fonts = new FontCache(log);
-        _disc = TextureCache.Upload(MakeDisc(DiscSize, DiscRadius), DiscSize, DiscSize, mipmaps: true);
+        _disc = TextureCache.Upload(disc?.GetAwaiter().GetResult() ?? PrepareDisc());
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
     }
@@ -239,7 +240,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(HostFont? font, string text, Vector2 position, float sizePx, TextAlign align, Color color)
     {
         if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return;
-        var face = _fonts.Get(font, sizePx);
+        var face = _fonts.Get(font, sizePx, text);
         var entry = _texts.Get(text);
         float spacing = Spacing(face, sizePx);
         var tint = Premultiplied(color);
@@ -266,7 +267,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public Vector2 MeasureText(HostFont? font, string text, float sizePx)
     {
         if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return Vector2.Zero;
-        var face = _fonts.Get(font, sizePx);
+        var face = _fonts.Get(font, sizePx, text);
         var entry = _texts.Get(text);
         float spacing = Spacing(face, sizePx);
         float width = 0;
@@ -309,6 +310,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     static float Clamp01(float v) => v > 0 ? (v < 1 ? v : 1) : 0; // NaN goes to 0
     static byte ToByte(float v) => (byte)(v * 255f + 0.5f);
+
+    /// <summary>The disc texture's pixels and levels: a few megabytes of work that needs no window, so a start can do it meanwhile.</summary>
+    public static MipChain PrepareDisc() => TextureCache.Prepare(MakeDisc(DiscSize, DiscRadius), DiscSize, DiscSize, mipmaps: true);
 
     /// <summary>A white disc with a one-pixel anti-aliased rim, straight alpha.</summary>
     internal static byte[] MakeDisc(int size, float radius)

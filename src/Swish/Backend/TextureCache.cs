@@ -26,16 +26,28 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
-    public static unsafe Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps)
+    public static Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps) =>
+        Upload(Prepare(straightRgba, width, height, mipmaps));
+
+    /// <summary>
+    /// What <see cref="Upload(byte[], int, int, bool)"/> does before it needs the GPU: the premultiplied
+    /// pixels and their mipmap levels. Safe on any thread, so large pictures can be made ready early.
+    /// </summary>
+    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps)
     {
         var premultiplied = Premultiply(straightRgba);
+        return mipmaps ? MipChain.Full(premultiplied, width, height) : MipChain.Single(premultiplied, width, height);
+    }
+
+    /// <summary>Uploads prepared pixels with all their levels; trilinear filtering where there are levels.</summary>
+    public static unsafe Texture2D Upload(MipChain chain)
+    {
         Texture2D texture;
-        fixed (byte* p = premultiplied)
+        fixed (byte* p = chain.Pixels)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(img);
         }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
