@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
 using Swish.Host.Input;
@@ -31,7 +32,8 @@ internal static class WindowRunner
     /// a radial fill keeps a hard edge; under a software GPU it multiplies the fill cost about five
     /// times and costs frames, so it is the player's choice (<c>--msaa</c>) and off by default.
     /// </param>
-    public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false, bool msaa = false)
+    /// <param name="icons">The window icon's sizes (<see cref="IconImages"/>), drawn meanwhile on another thread; null draws them here.</param>
+    public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false, bool msaa = false, Task<PixelImage[]>? icons = null)
     {
         // raylib crashes inside InitWindow when GLFW cannot reach a display, so ask the X server first.
         if (OperatingSystem.IsLinux() && X11DisplayProblem() is { } problem)
@@ -56,7 +58,7 @@ internal static class WindowRunner
             Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
         }
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
-        SetIcon(log);
+        SetIcon(log, icons);
         log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display");
     }
 
@@ -89,25 +91,28 @@ internal static class WindowRunner
         return (width, height);
     }
 
-    static unsafe void SetIcon(Log log)
+    // Several sizes, so the task bar and the title bar each pick a sharp one.
+    static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
+    /// <summary>The window icon at each of the sizes the window offers the desktop.</summary>
+    public static PixelImage[] IconImages() => IconSizes.Select(Swish.Game.Assets.Generated.Art.ArtBank.AppIcon).ToArray();
+
+    static unsafe void SetIcon(Log log, Task<PixelImage[]>? drawing)
     {
         try
         {
-            // Several sizes, so the task bar and the title bar each pick a sharp one.
-            int[] sizes = [16, 32, 48, 64, 128];
-            var pixels = new byte[sizes.Length][];
-            var handles = new System.Runtime.InteropServices.GCHandle[sizes.Length];
-            var images = stackalloc Image[sizes.Length];
+            var icons = drawing?.GetAwaiter().GetResult() ?? IconImages();
+            var handles = new System.Runtime.InteropServices.GCHandle[icons.Length];
+            var images = stackalloc Image[icons.Length];
             try
             {
-                for (int i = 0; i < sizes.Length; i++)
+                for (int i = 0; i < icons.Length; i++)
                 {
-                    var icon = Swish.Game.Assets.Generated.Art.ArtBank.AppIcon(sizes[i]);
-                    pixels[i] = icon.Pixels;
-                    handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
+                    var icon = icons[i];
+                    handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icon.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
                     images[i] = new Image { Data = (void*)handles[i].AddrOfPinnedObject(), Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 }
-                Raylib.SetWindowIcons(images, sizes.Length);
+                Raylib.SetWindowIcons(images, icons.Length);
             }
             finally
             {
