@@ -5,6 +5,7 @@ using Swish.Game.Assets.Scripts;
 using Swish.Game.Scenes;
 using Swish.Host.Core;
 using Swish.Host.Physics;
+using Swish.Host.Physics.Internal;
 using Swish.Host.Running;
 
 namespace Swish.Bench;
@@ -18,13 +19,15 @@ namespace Swish.Bench;
 /// run with a message).
 /// <list type="bullet">
 /// <item>A busy frame: three balls in play, two hoops, a bomb and three strokes of 300 points (each
-/// point at least the stroke's minimum distance from the last, as the stroke itself demands), tick
-/// and draw into a renderer that draws nothing: time and managed bytes per frame. Its floor is the
-/// same world stepped on Aether alone.</item>
-/// <item>The same scene with strokes of 1,000 points against strokes of 100 (3,000 stroke points on
-/// screen against 300).</item>
-/// <item>Adding a point to a stroke that already has 9 or 999 points (the 10th against the 1,000th),
-/// alone and with the frame that follows it.</item>
+/// point farther than the stroke's minimum distance from the last, as the stroke itself demands),
+/// tick and draw into a renderer that draws nothing: time and managed bytes per frame. Its floor is
+/// the same world's physics alone: the same arrangement stepped on Aether directly, with the same
+/// forces, in alternate rounds.</item>
+/// <item>The same scene with 3,000 stroke points on screen against 300: strokes of 100 points over
+/// the balls' ramps and floor, and the same strokes carried on for 900 more points (up the walls
+/// and across the top, under the floor) where no ball reaches them.</item>
+/// <item>A stroke growing a point a frame, as a player draws it: its 6th to 15th points against its
+/// 991st to 1,000th, the point alone and with the frame that follows.</item>
 /// </list>
 /// </summary>
 public static class GameFrameMeasure
@@ -42,15 +45,15 @@ public static class GameFrameMeasure
     {
         Console.WriteLine("Game scene, headless, 1/120 s frames, tick + draw into a renderer that draws nothing");
         var (engine, runner) = Boot();
-        var busy = BusyFrame(runner, pointsPerStroke: 300, out var physics);
+        var busy = BusyFrame(runner, Strokes.Busy, out var physics);
         Console.WriteLine($"busy frame (3 balls, 2 hoops, a bomb, 3 strokes x 300 points): median {busy.Median:F1} µs, p95 {busy.P95:F1} µs; " +
                           $"allocated per frame: median {busy.MedianBytes} B, p95 {busy.P95Bytes} B, max {busy.MaxBytes} B");
-        Console.WriteLine($"  floor, the same world stepped on Aether alone: median {physics.Median:F1} µs, p95 {physics.P95:F1} µs " +
-                          $"(ratio {busy.Median / physics.Median:F2})");
-        var few = BusyFrame(runner, pointsPerStroke: 100, out _);
-        var many = BusyFrame(runner, pointsPerStroke: 1000, out _);
+        Console.WriteLine($"  floor, the same world's physics on Aether alone: median {physics.Median:F1} µs, p95 {physics.P95:F1} µs " +
+                          $"(ratio {busy.Median / physics.Median:F2}, p95 {busy.P95 / physics.P95:F2})");
+        var few = BusyFrame(runner, Strokes.Short, out _);
+        var many = BusyFrame(runner, Strokes.Long, out _);
         Console.WriteLine($"stroke points on screen: 3 x 100: median {few.Median:F1} µs, p95 {few.P95:F1} µs; 3 x 1000: median {many.Median:F1} µs, " +
-                          $"p95 {many.P95:F1} µs (ratio {many.Median / few.Median:F2}); max allocated per frame {Math.Max(few.MaxBytes, many.MaxBytes)} B");
+                          $"p95 {many.P95:F1} µs (ratio {many.Median / few.Median:F2}, p95 {many.P95 / few.P95:F2}); max allocated per frame {Math.Max(few.MaxBytes, many.MaxBytes)} B");
         StrokeAppend(runner);
         engine.Dispose();
     }
@@ -76,39 +79,103 @@ public static class GameFrameMeasure
     static readonly Vector2[] BallStarts = [new(-3f, 1f), new(3f, 1.2f), new(0.1f, 2f)];
     static readonly Vector2[] BallVelocities = [new(1f, 2f), new(-1f, 2.5f), new(0.4f, 1f)];
 
+    /// <summary>How the three strokes are drawn: points per stroke, and whether they carry on beyond the balls' reach.</summary>
+    enum Strokes { Busy, Short, Long }
+
+    static int PointsPerStroke(Strokes s) => s switch { Strokes.Busy => 300, Strokes.Short => 100, _ => 1000 };
+
+    // The part of each stroke the balls meet: the floor across the field, and two ramps from the
+    // middle up to the walls.
+    static readonly Vector2[][] ContactPaths =
+    [
+        [new(-4.4f, -6.0f), new(4.4f, -6.6f)],
+        [new(-0.7f, -2.4f), new(-4.4f, -1.0f)],
+        [new(0.7f, -2.6f), new(4.4f, -1.2f)],
+    ];
+
+    // Where long strokes carry on, out of every ball's way: under the floor, and from each ramp up
+    // its wall to the top corner above the hoops; each a serpentine of rows a tenth apart.
+    static readonly Vector2[][] Extensions =
+    [
+        Serpentine(new(4.4f, -6.75f), -4.4f, 4.4f, -0.1f, 12, startRight: true),
+        [new(-4.4f, -1.0f), .. Serpentine(new(-4.4f, 5.9f), -4.4f, 0f, 0.1f, 21, startRight: false)],
+        [new(4.4f, -1.2f), .. Serpentine(new(4.4f, 5.9f), 0f, 4.4f, 0.1f, 21, startRight: true)],
+    ];
+
+    static Vector2[] Serpentine(Vector2 first, float left, float right, float rowStep, int rows, bool startRight)
+    {
+        var corners = new List<Vector2>();
+        for (int r = 0; r < rows; r++)
+        {
+            float y = first.Y + r * rowStep;
+            bool towardsLeft = startRight ^ (r % 2 == 1);
+            corners.Add(new Vector2(towardsLeft ? right : left, y));
+            corners.Add(new Vector2(towardsLeft ? left : right, y));
+        }
+        return corners.ToArray();
+    }
+
     /// <summary>
     /// Three balls dropped onto two ramps that lead them into a gap and onto a floor across the whole
     /// field (the side walls close it), a bomb that does the same, and two hoops high above, out of
     /// their way: nothing leaves the field, scores or ends the game within a measured stretch.
     /// </summary>
-    static void Arrange(GameManager g, int pointsPerStroke)
+    static void Arrange(GameManager g, Strokes strokes)
     {
         g.RemoveObjects();
         g.numberOfBalls = 99; // the round never completes
         g.SpawnHoop(new Vector2(-2f, 5.2f));
         g.SpawnHoop(new Vector2(2.2f, 4.6f), 30f);
-        AddStroke(g, new Vector2(-4.4f, -6.0f), new Vector2(4.4f, -6.6f), pointsPerStroke);
-        AddStroke(g, new Vector2(-4.4f, -1.0f), new Vector2(-0.7f, -2.4f), pointsPerStroke);
-        AddStroke(g, new Vector2(0.7f, -2.6f), new Vector2(4.4f, -1.2f), pointsPerStroke);
+        for (int k = 0; k < ContactPaths.Length; k++)
+        {
+            var (from, to) = (ContactPaths[k][0], ContactPaths[k][1]);
+            int count = PointsPerStroke(strokes);
+            int onPath = strokes == Strokes.Long ? PointsPerStroke(Strokes.Short) : count;
+            var points = Zigzag(from, to, onPath).ToList();
+            if (strokes == Strokes.Long) points.AddRange(Along(Extensions[k], points[^1], count - onPath));
+            AddStroke(g, points, count);
+        }
         for (int i = 0; i < BallStarts.Length; i++) g.SpawnBall(BallStarts[i], BallVelocities[i]);
         g.SpawnBomb(new Vector2(1.8f, 3f), new Vector2(0f, 0.5f));
     }
 
-    /// <summary>
-    /// A stroke of <paramref name="count"/> points from <paramref name="from"/> to <paramref name="to"/>
-    /// through the game's own stroke code, zigzagging just enough that every point is farther than the
-    /// stroke's minimum distance from the one before (closer points the stroke would drop).
-    /// </summary>
-    static void AddStroke(GameManager g, Vector2 from, Vector2 to, int count)
+    /// <summary>Points from <paramref name="from"/> to <paramref name="to"/>, zigzagging just enough that each lies farther than the stroke's minimum distance from the last.</summary>
+    static IEnumerable<Vector2> Zigzag(Vector2 from, Vector2 to, int count)
+    {
+        var along = (to - from) / (count - 1);
+        var across = Vector2.Normalize(new Vector2(-along.Y, along.X));
+        float zig = MathF.Sqrt(MathF.Max(0f, MinSpacing * MinSpacing - along.LengthSquared()));
+        for (int i = 0; i < count; i++) yield return from + along * i + across * (i % 2 == 0 ? 0f : zig);
+    }
+
+    /// <summary><paramref name="count"/> points along a path of corners, about <see cref="MinSpacing"/> apart and never closer.</summary>
+    static IEnumerable<Vector2> Along(Vector2[] corners, Vector2 last, int count)
+    {
+        int made = 0;
+        var at = last;
+        foreach (var corner in corners)
+        {
+            while (made < count && Vector2.Distance(at, corner) >= MinSpacing)
+            {
+                at += Vector2.Normalize(corner - at) * MinSpacing;
+                if (Vector2.Distance(at, last) < MinSpacing * 0.99f) continue; // a corner cut too short
+                yield return last = at;
+                made++;
+            }
+        }
+        if (made < count) throw new InvalidOperationException($"The path holds only {made} of {count} points.");
+    }
+
+    // A hair over the stroke's minimum distance (0.1), so rounding never drops a point.
+    const float MinSpacing = 0.105f;
+
+    /// <summary>A stroke through <paramref name="points"/>, drawn through the game's own stroke code, which must keep all <paramref name="count"/>.</summary>
+    static void AddStroke(GameManager g, IEnumerable<Vector2> points, int count)
     {
         g.lineDrawer.BeginDraw();
         var line = g.lineDrawer.currentLine!;
-        var along = (to - from) / (count - 1);
-        var across = Vector2.Normalize(new Vector2(-along.Y, along.X));
-        float spacing = line.minDistance * 1.05f;
-        float zig = MathF.Sqrt(MathF.Max(0f, spacing * spacing - along.LengthSquared()));
-        for (int i = 0; i < count; i++)
-            line.AddPoint(from + along * i + across * (i % 2 == 0 ? 0f : zig), false, default);
+        if (line.minDistance >= MinSpacing) throw new InvalidOperationException($"The stroke's minimum distance grew to {line.minDistance}.");
+        foreach (var p in points) line.AddPoint(p, false, default);
         g.lineDrawer.currentLine = null;
         if (line.pointsCount != count || line.Colliders.Count != 1 || line.Colliders[0].PointCount != count)
             throw new InvalidOperationException($"The stroke kept {line.pointsCount} of {count} points in {line.Colliders.Count} colliders.");
@@ -134,15 +201,16 @@ public static class GameFrameMeasure
                                                 $"strokes of {string.Join(", ", lines.Select(l => l?.pointsCount ?? -1))} points.");
     }
 
-    static Figures BusyFrame(HeadlessRunner runner, int pointsPerStroke, out Figures physicsFloor)
+    static Figures BusyFrame(HeadlessRunner runner, Strokes strokes, out Figures physicsFloor)
     {
         var g = GameScene.Last!.GameManager;
+        int points = PointsPerStroke(strokes);
         var times = new List<double>();
         var bytes = new List<long>();
         var floor = new List<double>();
         var clock = Stopwatch.StartNew();
         bool warm = false;
-        for (int round = 0; round < 16 || !warm; round++)
+        for (int round = 0; round < 32 || !warm; round++)
         {
             if (!warm && clock.Elapsed.TotalSeconds >= WarmUpSeconds)
             {
@@ -152,26 +220,38 @@ public static class GameFrameMeasure
                 bytes.Clear();
                 floor.Clear();
             }
-            Arrange(g, pointsPerStroke);
+            Arrange(g, strokes);
             runner.Step(SettleFrames);
-            for (int i = 0; i < MeasuredFrames; i++)
+            CheckScene(g, points);
+            if (round % 2 == 0)
             {
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                runner.Step();
-                long t1 = Stopwatch.GetTimestamp();
-                long b1 = GC.GetAllocatedBytesForCurrentThread();
-                times.Add(Micro(t1 - t0));
-                bytes.Add(b1 - b0);
-                CheckScene(g, pointsPerStroke);
+                for (int i = 0; i < MeasuredFrames; i++)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    long t0 = Stopwatch.GetTimestamp();
+                    runner.Step();
+                    long t1 = Stopwatch.GetTimestamp();
+                    long b1 = GC.GetAllocatedBytesForCurrentThread();
+                    times.Add(Micro(t1 - t0));
+                    bytes.Add(b1 - b0);
+                    CheckScene(g, points);
+                }
             }
-            // The floor: the same bodies stepped on Aether alone, without the host, the game or drawing.
-            var world = runner.Engine.Physics.AetherWorld;
-            for (int i = 0; i < MeasuredFrames / 4; i++)
+            else
             {
-                long t0 = Stopwatch.GetTimestamp();
-                world.Step(Dt);
-                floor.Add(Micro(Stopwatch.GetTimestamp() - t0));
+                // The floor: the same arrangement's bodies stepped on Aether directly, with the
+                // forces the host would hand over (gravity scales), and nothing else: no host, no
+                // game, no drawing.
+                var world = runner.Engine.Physics.AetherWorld;
+                var gravity = AetherMath.ToAether(runner.Engine.Physics.Gravity);
+                var bodies = g.balls.Select(b => b.GetComponent<Rigidbody>()!).Concat(g.bombs.Select(b => b.GetComponent<Rigidbody>()!)).ToArray();
+                for (int i = 0; i < MeasuredFrames; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    foreach (var rb in bodies) rb.ApplyForces(gravity);
+                    world.Step(Dt);
+                    floor.Add(Micro(Stopwatch.GetTimestamp() - t0));
+                }
             }
         }
         physicsFloor = Summarise(floor, null);
@@ -192,49 +272,53 @@ public static class GameFrameMeasure
 
     // ---- one more stroke point
 
+    /// <summary>
+    /// Strokes grown a point a frame through the game's stroke code, as a player's pointer feeds
+    /// them: the cost of adding a point, and of that and the frame after it, early in a stroke
+    /// (its 6th to 15th points) and late (its 991st to 1,000th).
+    /// </summary>
     static void StrokeAppend(HeadlessRunner runner)
     {
+        const int Length = 1000;
         var g = GameScene.Last!.GameManager;
-        var results = new Dictionary<int, (double Add, double AddAndFrame)>();
-        foreach (int n in new[] { 10, 1000 })
+        var early = (Add: new List<double>(), Frame: new List<double>());
+        var late = (Add: new List<double>(), Frame: new List<double>());
+        var clock = Stopwatch.StartNew();
+        bool warm = false;
+        for (int trial = 0; trial < 40 || !warm; trial++)
         {
-            var addOnly = new List<double>();
-            var addAndFrame = new List<double>();
-            var clock = Stopwatch.StartNew();
-            bool warm = false;
-            for (int trial = 0; trial < 80 || !warm; trial++)
+            if (!warm && clock.Elapsed.TotalSeconds >= WarmUpSeconds)
             {
-                if (!warm && clock.Elapsed.TotalSeconds >= WarmUpSeconds / 2)
-                {
-                    warm = true;
-                    trial = 0;
-                    addOnly.Clear();
-                    addAndFrame.Clear();
-                }
-                g.RemoveObjects();
-                runner.Step();
-                g.lineDrawer.BeginDraw();
-                var line = g.lineDrawer.currentLine!;
-                for (int i = 0; i < n - 1; i++) line.AddPoint(Serpentine(i), false, default);
-                runner.Step();
-                if (line.pointsCount != n - 1) throw new InvalidOperationException($"stroke has {line.pointsCount} points, wanted {n - 1}");
-
+                warm = true;
+                trial = 0;
+                foreach (var list in new[] { early.Add, early.Frame, late.Add, late.Frame }) list.Clear();
+            }
+            g.RemoveObjects();
+            runner.Step();
+            g.lineDrawer.BeginDraw();
+            var line = g.lineDrawer.currentLine!;
+            for (int i = 0; i < Length; i++)
+            {
                 long t0 = Stopwatch.GetTimestamp();
-                line.AddPoint(Serpentine(n - 1), false, default);
+                line.AddPoint(Serpentine(i), false, default);
                 long t1 = Stopwatch.GetTimestamp();
                 runner.Step();
                 long t2 = Stopwatch.GetTimestamp();
-                if (line.pointsCount != n || line.Colliders[0].PointCount != n) throw new InvalidOperationException($"the stroke did not take point #{n}");
-                addOnly.Add(Micro(t1 - t0));
-                addAndFrame.Add(Micro(t2 - t0));
-                g.lineDrawer.currentLine = null;
+                int number = i + 1;
+                var window = number is >= 6 and <= 15 ? early : number is >= 991 and <= 1000 ? late : default;
+                if (window.Add is null) continue;
+                window.Add.Add(Micro(t1 - t0));
+                window.Frame.Add(Micro(t2 - t0));
             }
-            addOnly.Sort();
-            addAndFrame.Sort();
-            results[n] = (Percentile(addOnly, 0.5), Percentile(addAndFrame, 0.5));
-            Console.WriteLine($"stroke point #{n}: add {results[n].Add:F2} µs (median), add + next frame {results[n].AddAndFrame:F1} µs (median)");
+            if (line.pointsCount != Length || line.Colliders[0].PointCount != Length)
+                throw new InvalidOperationException($"The stroke kept {line.pointsCount} of {Length} points.");
+            g.lineDrawer.currentLine = null;
         }
-        Console.WriteLine($"  ratio #1000 / #10: add {results[1000].Add / results[10].Add:F2}, add + next frame {results[1000].AddAndFrame / results[10].AddAndFrame:F2}");
+        foreach (var list in new[] { early.Add, early.Frame, late.Add, late.Frame }) list.Sort();
+        double ea = Percentile(early.Add, 0.5), ef = Percentile(early.Frame, 0.5), la = Percentile(late.Add, 0.5), lf = Percentile(late.Frame, 0.5);
+        Console.WriteLine($"stroke point #10 (6th-15th of a stroke growing a point a frame): add {ea:F2} µs, add + next frame {ef:F1} µs (medians)");
+        Console.WriteLine($"stroke point #1000 (991st-1000th): add {la:F2} µs, add + next frame {lf:F1} µs (medians)");
+        Console.WriteLine($"  ratio #1000 / #10: add {la / ea:F2}, add + next frame {lf / ef:F2}");
     }
 
     // A serpentine keeps consecutive points 0.13 to 0.3 apart, inside the stroke's distance filter.
