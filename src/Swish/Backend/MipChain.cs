@@ -29,13 +29,21 @@ internal sealed class MipChain
     public static MipChain Single(byte[] rgba, int width, int height) => new(rgba, width, height, 1);
 
     /// <summary>The picture and all its smaller levels, down to 1 × 1.</summary>
-    public static MipChain Full(byte[] rgba, int width, int height)
+    public static MipChain Full(byte[] rgba, int width, int height) =>
+        Full(width, height, level0 => Buffer.BlockCopy(rgba, 0, level0, 0, width * height * 4));
+
+    /// <summary>
+    /// A picture that <paramref name="paint"/> writes straight into the chain (its first
+    /// width × height × 4 bytes), then all its smaller levels: a large picture made this way needs
+    /// no copy of its own.
+    /// </summary>
+    public static MipChain Full(int width, int height, Action<byte[]> paint)
     {
         int levels = LevelCount(width, height);
         long total = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
         var all = new byte[total];
-        Buffer.BlockCopy(rgba, 0, all, 0, width * height * 4);
+        paint(all);
         int offset = 0;
         for (int i = 1, w = width, h = height; i < levels; i++)
         {

@@ -311,13 +311,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     static float Clamp01(float v) => v > 0 ? (v < 1 ? v : 1) : 0; // NaN goes to 0
     static byte ToByte(float v) => (byte)(v * 255f + 0.5f);
 
-    /// <summary>The disc texture's pixels and levels: a few megabytes of work that needs no window, so a start can do it meanwhile.</summary>
-    public static MipChain PrepareDisc() => TextureCache.Prepare(MakeDisc(DiscSize, DiscRadius), DiscSize, DiscSize, mipmaps: true);
+    /// <summary>
+    /// The disc texture's pixels and levels: a few megabytes of work that needs no window, so a start
+    /// can do it meanwhile. The disc is painted premultiplied straight into the chain.
+    /// </summary>
+    public static MipChain PrepareDisc() => MipChain.Full(DiscSize, DiscSize, px => PaintDisc(px, DiscSize, DiscRadius));
 
-    /// <summary>A white disc with a one-pixel anti-aliased rim, straight alpha.</summary>
-    internal static byte[] MakeDisc(int size, float radius)
+    /// <summary>A white disc with a one-pixel anti-aliased rim, premultiplied (white times coverage is the coverage), into the first size × size pixels.</summary>
+    internal static void PaintDisc(byte[] px, int size, float radius)
     {
-        var px = new byte[size * size * 4];
         float c = size / 2f;
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
@@ -325,10 +327,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             float dx = x + 0.5f - c, dy = y + 0.5f - c;
             float coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
             int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(coverage * 255f + 0.5f);
+            px[i] = px[i + 1] = px[i + 2] = px[i + 3] = (byte)(coverage * 255f + 0.5f);
         }
-        return px;
     }
 
     /// <inheritdoc />
