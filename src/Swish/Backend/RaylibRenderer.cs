@@ -233,7 +233,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (size.X < 0) { topLeft.X += size.X; size.X = -size.X; }
         if (size.Y < 0) { topLeft.Y += size.Y; size.Y = -size.Y; }
         if (size.X == 0 || size.Y == 0) return;
-        Raylib.DrawRectangleV(topLeft, size, Premultiplied(color));
+        var c = Premultiplied(color);
+        if (c.A == 255 && topLeft.X <= 0 && topLeft.Y <= 0 && topLeft.X + size.X >= Width && topLeft.Y + size.Y >= Height)
+        {
+            // An opaque rectangle over the whole window leaves nothing of what was drawn before:
+            // the same as clearing to its colour, which the renderer does far cheaper than blending
+            // every pixel (under a software GPU a full-window quad cost several ms a frame).
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(c);
+            return;
+        }
+        Raylib.DrawRectangleV(topLeft, size, c);
     }
 
     /// <inheritdoc />
