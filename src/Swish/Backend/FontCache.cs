@@ -147,13 +147,14 @@ internal sealed class FontCache : IDisposable
     /// </summary>
     static unsafe Font LoadFace(string path, int size, int[] codepoints)
     {
-        byte[] file;
-        try { file = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+        // Read by raylib into native memory: a font file is most of a megabyte, not worth the garbage.
+        int fileSize = 0;
+        byte* file = Raylib.LoadFileData(path, ref fileSize);
+        if (file == null) return default;
         GlyphInfo* glyphs;
-        fixed (byte* data = file)
         fixed (int* wanted = codepoints)
-            glyphs = Raylib.LoadFontData(data, file.Length, size, wanted, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(file, fileSize, size, wanted, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
         if (glyphs == null) return default;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Swish.Backend;
 
 /// <summary>
@@ -10,16 +12,19 @@ namespace Swish.Backend;
 /// </summary>
 internal sealed class MipChain
 {
-    MipChain(byte[] pixels, int width, int height, int levels)
+    readonly bool _pooled;
+
+    MipChain(byte[] pixels, int width, int height, int levels, bool pooled = false)
     {
         Pixels = pixels;
         Width = width;
         Height = height;
         Levels = levels;
+        _pooled = pooled;
     }
 
-    /// <summary>Every level's RGBA8 pixels, largest first, one after the other.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Every level's RGBA8 pixels, largest first, one after the other (a pooled chain's array may run on past them).</summary>
+    public byte[] Pixels { get; private set; }
     public int Width { get; }
     public int Height { get; }
     /// <summary>Levels in <see cref="Pixels"/>: 1 without mipmaps, else down to 1 × 1.</summary>
@@ -37,12 +42,13 @@ internal sealed class MipChain
     /// width × height × 4 bytes), then all its smaller levels: a large picture made this way needs
     /// no copy of its own.
     /// </summary>
-    public static MipChain Full(int width, int height, Action<byte[]> paint)
+    /// <param name="pooled">Take the buffer from the shared array pool; <see cref="Release"/> gives it back once uploaded.</param>
+    public static MipChain Full(int width, int height, Action<byte[]> paint, bool pooled = false)
     {
         int levels = LevelCount(width, height);
         long total = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var all = new byte[total];
+        var all = pooled ? ArrayPool<byte>.Shared.Rent((int)total) : new byte[total];
         paint(all);
         int offset = 0;
         for (int i = 1, w = width, h = height; i < levels; i++)
@@ -54,7 +60,15 @@ internal sealed class MipChain
             w = nw;
             h = nh;
         }
-        return new MipChain(all, width, height, levels);
+        return new MipChain(all, width, height, levels, pooled);
+    }
+
+    /// <summary>Gives a pooled chain's buffer back (a texture upload has copied it); the chain is empty afterwards.</summary>
+    public void Release()
+    {
+        if (!_pooled || Pixels.Length == 0) return;
+        ArrayPool<byte>.Shared.Return(Pixels);
+        Pixels = [];
     }
 
     /// <summary>1 + floor(log2(largest side)), as the GPU counts them.</summary>

@@ -20,7 +20,10 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var t)) return t;
-        t = Upload(image.Pixels, image.Width, image.Height, mipmaps: true);
+        // The chain is copied by the upload: its buffer goes back to the pool rather than to the garbage.
+        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+        t = Upload(chain);
+        chain.Release();
         _textures[image] = t;
         return t;
     }
@@ -33,11 +36,10 @@ internal sealed class TextureCache : IDisposable
     /// What <see cref="Upload(byte[], int, int, bool)"/> does before it needs the GPU: the premultiplied
     /// pixels and their mipmap levels. Safe on any thread, so large pictures can be made ready early.
     /// </summary>
-    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps)
-    {
-        var premultiplied = Premultiply(straightRgba);
-        return mipmaps ? MipChain.Full(premultiplied, width, height) : MipChain.Single(premultiplied, width, height);
-    }
+    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps, bool pooled = false) =>
+        mipmaps
+            ? MipChain.Full(width, height, level0 => Premultiply(straightRgba, level0), pooled)
+            : MipChain.Single(Premultiply(straightRgba), width, height);
 
     /// <summary>Uploads prepared pixels with all their levels; trilinear filtering where there are levels.</summary>
     public static unsafe Texture2D Upload(MipChain chain)
@@ -57,6 +59,13 @@ internal sealed class TextureCache : IDisposable
     internal static byte[] Premultiply(byte[] straightRgba)
     {
         var result = new byte[straightRgba.Length];
+        Premultiply(straightRgba, result);
+        return result;
+    }
+
+    /// <summary>Writes <paramref name="straightRgba"/> premultiplied into the start of <paramref name="result"/>.</summary>
+    static void Premultiply(byte[] straightRgba, byte[] result)
+    {
         for (int i = 0; i + 3 < straightRgba.Length; i += 4)
         {
             int a = straightRgba[i + 3];
@@ -65,7 +74,6 @@ internal sealed class TextureCache : IDisposable
             result[i + 2] = (byte)((straightRgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 
     /// <inheritdoc />
