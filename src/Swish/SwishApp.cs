@@ -132,9 +132,11 @@ public static class SwishApp
         var options = plan.Options;
         // Opening the window (the display, the GL context) takes most of a start and the game's
         // scene needs no window to be built, so both happen at once: the game boots on a worker
-        // while this thread opens the window, and the first frame waits for both.
+        // while this thread opens the window, and the first frame waits for both. Meanwhile other
+        // workers draw the window icon and the renderer's disc and warm up the frame's code.
         var icons = Task.Run(WindowRunner.IconImages);
         var disc = Task.Run(RaylibRenderer.PrepareDisc);
+        var warmUp = Task.Run(WarmUp.HostFrame);
         var booting = Task.Run(() => BootForWindow(plan, log, settings));
         try
         {
@@ -153,6 +155,9 @@ public static class SwishApp
         try
         {
             game = booting.GetAwaiter().GetResult();
+            // The warm-up steps a physics world of its own; it is done before the game's first step.
+            try { warmUp.Wait(); }
+            catch (AggregateException e) { log.Error($"The start's warm-up failed ({e.GetBaseException().Message}); the first frame may take longer."); }
             var engine = game.Engine;
             // Booted at the usual size; from here on the window's own size counts.
             engine.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
