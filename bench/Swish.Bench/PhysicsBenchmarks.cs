@@ -161,9 +161,11 @@ public class PhysicsSceneBenchmarks
             Attach(body, new EdgeShape(ToA(a), ToA(b)), Bouncy, sensor: false);
         }
 
+        // The host keeps a kinematic body that has not moved as a static one in Aether (the strokes
+        // and hoops here never move), so the floor is built the same way.
         for (int k = 0; k < 3; k++)
         {
-            var body = w.CreateBody(AVector2.Zero, 0f, BodyType.Kinematic);
+            var body = w.CreateBody(AVector2.Zero, 0f, BodyType.Static);
             var p = StrokePoints(k);
             for (int j = 0; j + 1 < p.Length; j++)
             {
@@ -176,7 +178,7 @@ public class PhysicsSceneBenchmarks
 
         for (int k = 0; k < 4; k++)
         {
-            var body = w.CreateBody(ToA(HoopPosition(k)), 0f, BodyType.Kinematic);
+            var body = w.CreateBody(ToA(HoopPosition(k)), 0f, BodyType.Static);
             Attach(body, new CircleShape(0.06f, 1f) { Position = new AVector2(-0.45f, 0) }, Rim, sensor: false);
             Attach(body, new CircleShape(0.06f, 1f) { Position = new AVector2(0.45f, 0) }, Rim, sensor: false);
             Attach(body, Box(0.78f, 0.06f, new AVector2(0, 0.04f)), default, sensor: true);

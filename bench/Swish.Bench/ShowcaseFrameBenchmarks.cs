@@ -8,7 +8,8 @@ namespace Swish.Bench;
 
 /// <summary>
 /// One frame of the showcase scene (every kind of drawing the game uses): the frame loop and the
-/// draw pass into a renderer that draws nothing. Both should allocate nothing.
+/// draw pass into a renderer that draws nothing. Both should allocate nothing. The floor is the
+/// same frame of an engine whose scene holds only a camera: the host's own cost of a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ShowcaseFrameBenchmarks
@@ -16,6 +17,7 @@ public class ShowcaseFrameBenchmarks
     const float FrameDelta = 1f / 120f;
 
     Engine _engine = null!;
+    Engine _empty = null!;
     NullRenderer _surface = null!;
     int _frame;
 
@@ -31,14 +33,30 @@ public class ShowcaseFrameBenchmarks
         for (int i = 0; i < 600; i++) DragFrame();
         _engine.Input.ReleasePointer(PointerAt(_frame));
         Frame();
+
+        _empty = new Engine(new EngineOptions { Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+        _empty.CreateObject("Main Camera").AddComponent<Camera>();
+        for (int i = 0; i < 600; i++) EmptyFrame();
     }
 
-    /// <summary>Disposes the engine.</summary>
+    /// <summary>Disposes the engines.</summary>
     [GlobalCleanup]
-    public void Cleanup() => _engine.Dispose();
+    public void Cleanup()
+    {
+        _engine.Dispose();
+        _empty.Dispose();
+    }
+
+    /// <summary>The floor: a frame of a scene that holds only a camera.</summary>
+    [Benchmark(Baseline = true)]
+    public void EmptyFrame()
+    {
+        _empty.Tick(FrameDelta);
+        _empty.Render(_surface);
+    }
 
     /// <summary>A frame with nothing pressed: the ring sweeps, the trail and sprites are drawn.</summary>
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public void Frame()
     {
         _engine.Tick(FrameDelta);

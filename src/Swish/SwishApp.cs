@@ -145,35 +145,41 @@ public static class SwishApp
     static int RunWindow(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)
     {
         var options = plan.Options;
-        WindowRunner.OpenWindow(log, options.WindowSize, options.Fullscreen);
-        RaylibRenderer? renderer = null;
-        Engine? engine = null;
-        RunSession? session = null;
+        // Opening the window (the display, the GL context) takes most of a start and the game's
+        // scene needs no window to be built, so both happen at once: the game boots on a worker
+        // while this thread opens the window, and the first frame waits for both. Meanwhile other
+        // workers draw the window icon and the renderer's disc and warm up the frame's code.
         using var notifier = plan.Input.Replay is null ? DBusDesktopNotifier.FromEnvironment(Environment.GetEnvironmentVariable) : null;
+        var icons = Task.Run(WindowRunner.IconImages);
+        var disc = Task.Run(RaylibRenderer.PrepareDisc);
+        var warmUp = Task.Run(WarmUp.HostFrame);
+        var booting = Task.Run(() => BootForWindow(plan, log, settings, notifier));
         try
         {
-            var audio = new RaylibAudioBackend(log, options.Mute);
-            IPlatformServices platform = plan.Input.Replay is null
-                ? new DesktopPlatformServices(log)
-                // A replay shows a game; it opens no browser when the recorded player pressed a link.
-                : new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(Environment.GetEnvironmentVariable));
-            engine = new Engine(new EngineOptions
-            {
-                Log = log,
-                Settings = settings,
-                Seed = options.Seed,
-                Audio = audio,
-                Platform = platform,
-                DataFolder = plan.DataDir,
-                UtcClock = LiveClock(plan),
-                ScreenWidth = WindowRunner.Width,
-                ScreenHeight = WindowRunner.Height,
-            });
-            LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
-            renderer = new RaylibRenderer(log);
+            WindowRunner.OpenWindow(log, options.WindowSize, options.Fullscreen, options.Msaa, icons);
+        }
+        catch
+        {
+            // No window: the game built meanwhile is taken down again before the error is told.
+            try { booting.GetAwaiter().GetResult().Dispose(); }
+            catch (Exception) { /* the window's failure is the one worth reporting */ }
+            throw;
+        }
+
+        RaylibRenderer? renderer = null;
+        WindowGame? game = null;
+        try
+        {
+            game = booting.GetAwaiter().GetResult();
+            // The warm-up steps a physics world of its own; it is done before the game's first step.
+            try { warmUp.Wait(); }
+            catch (AggregateException e) { log.Error($"The start's warm-up failed ({e.GetBaseException().Message}); the first frame may take longer."); }
+            var engine = game.Engine;
+            // Booted at the usual size; from here on the window's own size counts.
+            engine.Screen.Resize(WindowRunner.Width, WindowRunner.Height);
+            renderer = new RaylibRenderer(log, disc);
             var input = new RaylibInput(log, options.TraceInput);
-            session = plan.Attach(engine);
-            Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers(notifier));
+            var session = game.Session;
             var run = new WindowRunner.RunOptions
             {
                 FrameLimit = plan.FrameLimit,
@@ -189,10 +195,63 @@ public static class SwishApp
         finally
         {
             // The engine closes the audio device; textures must go before the window does.
-            engine?.Dispose();
-            session?.Dispose();
+            game?.Dispose();
             renderer?.Dispose();
             WindowRunner.CloseWindow();
+        }
+    }
+
+    /// <summary>The game of a window run, built before the window is there: the engine with its sound and services, the run's input, the scene.</summary>
+    sealed class WindowGame(Engine engine, RunSession session) : IDisposable
+    {
+        public Engine Engine { get; } = engine;
+        public RunSession Session { get; } = session;
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            Session.Dispose();
+        }
+    }
+
+    static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier)
+    {
+        var options = plan.Options;
+        var audio = new RaylibAudioBackend(log, options.Mute);
+        Engine? engine = null;
+        try
+        {
+            IPlatformServices platform = plan.Input.Replay is null
+                ? new DesktopPlatformServices(log)
+                // A replay shows a game; it opens no browser when the recorded player pressed a link.
+                : new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(Environment.GetEnvironmentVariable));
+            engine = new Engine(new EngineOptions
+            {
+                Log = log,
+                Settings = settings,
+                Seed = options.Seed,
+                Audio = audio,
+                Platform = platform,
+                DataFolder = plan.DataDir,
+                UtcClock = LiveClock(plan),
+                ScreenWidth = WindowRunner.FallbackWidth,
+                ScreenHeight = WindowRunner.FallbackHeight,
+            });
+            LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
+            var session = plan.Attach(engine);
+            try { Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers(notifier)); }
+            catch
+            {
+                session.Dispose();
+                throw;
+            }
+            return new WindowGame(engine, session);
+        }
+        catch
+        {
+            if (engine is not null) engine.Dispose();
+            else audio.Dispose();
+            throw;
         }
     }
 

@@ -35,7 +35,8 @@ public static class SkinCatalog
     /// <summary>Texture pixels per world unit of the ball sprites: a 128 px ball is 1.28 units wide at scale 1.</summary>
     public const float BallPixelsPerUnit = 100f;
 
-    // Drawing the balls takes a moment; draw them once and share the (read-only) sprites.
+    // Drawing the balls takes a moment: each is drawn once, on first use or on a worker
+    // thread as soon as the catalogue is made, and the (read-only) sprites are shared.
     static readonly Lazy<BallSkin[]> Balls = new(MakeBallSkins, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
@@ -73,9 +74,12 @@ public static class SkinCatalog
         for (int i = 0; i < skins.Length; i++)
         {
             var name = $"BallSkin_{i + 1}";
-            var sprite = new Sprite(ArtBank.BallSkin(i), pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: BallPixelsPerUnit, name: name);
+            int design = i;
+            var image = ArtBank.Later($"ball.{ArtBank.BallSkinNames[i].ToLowerInvariant()}", ArtBank.BallSize, ArtBank.BallSize, () => ArtBank.BallSkin(design));
+            var sprite = new Sprite(image, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: BallPixelsPerUnit, name: name);
             skins[i] = new BallSkin(name, sprite);
         }
+        foreach (var skin in skins) skin.sprite.Texture.Prepare();
         return skins;
     }
 }

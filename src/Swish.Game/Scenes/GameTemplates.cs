@@ -50,18 +50,19 @@ public static class GameTemplates
     /// <summary>The floating score's colour: the theme's orange, readable on the light field.</summary>
     public static readonly Color ScoreTextColor = new(1f, 0.4f, 0f, 1f);
 
-    static readonly Lazy<Sprite> HoopFrontSprite = new(() => HoopSprite(ArtBank.HoopFront(), "HoopFront"));
-    static readonly Lazy<Sprite> HoopBackSprite = new(() => HoopSprite(ArtBank.HoopBack(), "HoopBack"));
-    static readonly Lazy<Sprite> BombSprite = new(() => new Sprite(ArtBank.Bomb(), pixelsPerUnit: 100, name: "Bomb"));
-    static readonly Lazy<Sprite> ParticleSprite = new(() => new Sprite(ArtBank.Particle(), pixelsPerUnit: 100, name: "Particle"));
+    static readonly Lazy<Sprite> HoopFrontSprite = new(() => HoopSprite(ArtBank.Later("hoop.front", ArtBank.HoopWidth, ArtBank.HoopHeight, ArtBank.HoopFront), "HoopFront"));
+    static readonly Lazy<Sprite> HoopBackSprite = new(() => HoopSprite(ArtBank.Later("hoop.back", ArtBank.HoopWidth, ArtBank.HoopHeight, ArtBank.HoopBack), "HoopBack"));
+    static readonly Lazy<Sprite> BombSprite = new(() => new Sprite(ArtBank.Later("bomb", ArtBank.BombSize, ArtBank.BombSize, ArtBank.Bomb), pixelsPerUnit: 100, name: "Bomb"));
+    static readonly Lazy<Sprite> ParticleSprite = new(() => new Sprite(ArtBank.Later("particle", 32, 32, ArtBank.Particle), pixelsPerUnit: 100, name: "Particle"));
 
-    /// <summary>Draws the play objects' pictures now, so the first hoop or bomb of a game costs no hitch.</summary>
+    /// <summary>
+    /// Starts drawing the play objects' pictures on worker threads, so the menu does not wait for
+    /// them and the first hoop or bomb of a game costs no hitch.
+    /// </summary>
     public static void PrepareArt()
     {
-        _ = HoopFrontSprite.Value;
-        _ = HoopBackSprite.Value;
-        _ = BombSprite.Value;
-        _ = ParticleSprite.Value;
+        foreach (var sprite in new[] { HoopFrontSprite, HoopBackSprite, BombSprite, ParticleSprite })
+            sprite.Value.Texture.Prepare();
     }
 
     /// <summary>The hoop's local origin is the centre of its rim line, so rotations turn it about the rim.</summary>

@@ -3,39 +3,86 @@ namespace Swish.Host.Content;
 /// <summary>
 /// An RGBA8 picture in memory, top row first. Our art is drawn into these by code and the
 /// window backend uploads each one once as a texture; headless runs never upload anything.
+/// A picture can also be painted on first use: its size is known at once, its pixels when
+/// something reads them (or earlier, in the background, after <see cref="Prepare"/>).
 /// </summary>
 public sealed class PixelImage
 {
+    readonly Lazy<byte[]> _pixels;
+    Task? _preparing;
+
     public int Width { get; }
     public int Height { get; }
-    /// <summary>Width × Height × 4 bytes, rows from the top, straight (not premultiplied) alpha.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>Width × Height × 4 bytes, rows from the top, straight (not premultiplied) alpha. Reading it paints a lazy picture.</summary>
+    public byte[] Pixels => _pixels.Value;
     /// <summary>Name for logs and caches.</summary>
     public string Name { get; }
 
     public PixelImage(string name, int width, int height, byte[]? pixels = null)
+        : this(name, width, height)
+    {
+        var bytes = pixels ?? new byte[width * height * 4];
+        if (bytes.Length != width * height * 4) throw new ArgumentException($"Image '{name}' needs {width * height * 4} bytes, got {bytes.Length}.", nameof(pixels));
+        _pixels = new Lazy<byte[]>(bytes);
+    }
+
+    /// <summary>
+    /// A picture painted by <paramref name="paint"/> the first time its pixels are needed, once,
+    /// from whichever thread asks first (others wait for it). The painter must return
+    /// <paramref name="width"/> × <paramref name="height"/> × 4 bytes.
+    /// </summary>
+    public PixelImage(string name, int width, int height, Func<byte[]> paint)
+        : this(name, width, height)
+    {
+        ArgumentNullException.ThrowIfNull(paint);
+        _pixels = new Lazy<byte[]>(() =>
+        {
+            var bytes = paint();
+            if (bytes is null || bytes.Length != width * height * 4)
+                throw new InvalidOperationException($"Image '{name}' was painted with {bytes?.Length ?? 0} bytes; its {width} × {height} pixels need {width * height * 4}.");
+            return bytes;
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    PixelImage(string name, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Image '{name}' must be at least 1 × 1, got {width} × {height}.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException($"Image '{name}' needs {width * height * 4} bytes, got {Pixels.Length}.", nameof(pixels));
+        _pixels = null!; // set by the public constructors
+    }
+
+    /// <summary>Whether the pixels exist yet (always, for a picture given its pixels).</summary>
+    public bool IsPainted => _pixels.IsValueCreated;
+
+    /// <summary>Paints a lazy picture on a worker thread now, so its first use does not wait; the task ends when it is painted.</summary>
+    public Task Prepare()
+    {
+        if (IsPainted) return Task.CompletedTask;
+        var started = Volatile.Read(ref _preparing);
+        if (started is not null) return started;
+        var task = new Task(() => _ = _pixels.Value);
+        if (Interlocked.CompareExchange(ref _preparing, task, null) is { } other) return other;
+        task.Start(TaskScheduler.Default);
+        return task;
     }
 
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;
-        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+        var pixels = Pixels;
+        return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;
-        Pixels[i] = ToByte(c.R);
-        Pixels[i + 1] = ToByte(c.G);
-        Pixels[i + 2] = ToByte(c.B);
-        Pixels[i + 3] = ToByte(c.A);
+        var pixels = Pixels;
+        pixels[i] = ToByte(c.R);
+        pixels[i + 1] = ToByte(c.G);
+        pixels[i + 2] = ToByte(c.B);
+        pixels[i + 3] = ToByte(c.A);
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

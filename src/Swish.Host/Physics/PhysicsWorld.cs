@@ -306,6 +306,7 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Moves a body to its object's pose, waking what it touches so a moved wall is felt at once.</summary>
     internal void Teleport(PhysicsBody handle, SceneObject owner)
     {
+        Unpark(handle);
         var body = handle.Body;
         body.SetTransform(AetherMath.ToAether(owner.Position), owner.Rotation * AetherMath.DegToRad);
         if (body.BodyType != BodyType.Static) body.Awake = true;
@@ -319,10 +320,15 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (_world is null || rb.Handle is not null) return;
         var obj = rb.SceneObject;
-        var body = _world.CreateBody(AetherMath.ToAether(obj.Position), obj.Rotation * AetherMath.DegToRad, Rigidbody.ToAether(rb.BodyType));
+        // A kinematic body that stands still is, in Aether, still re-synchronised fixture by fixture
+        // every step while it is awake, and a stroke's body is one fixture per segment that never
+        // moves. Until something moves it, it stands in as a static body: the same walls to the
+        // solver (no mass, no velocity), none of the per-step work. See Unpark.
+        bool park = rb.BodyType == RigidbodyType.Kinematic && rb.StandsStill;
+        var body = _world.CreateBody(AetherMath.ToAether(obj.Position), obj.Rotation * AetherMath.DegToRad, park ? BodyType.Static : Rigidbody.ToAether(rb.BodyType));
         body.IgnoreCCD = !_continuous;
         rb.Configure(body);
-        rb.Handle = new PhysicsBody(body, obj, rb) { MassDirty = true };
+        rb.Handle = new PhysicsBody(body, obj, rb) { MassDirty = true, Parked = park };
         _rigidbodies.Add(rb);
         AttachEpoch++;
     }
@@ -343,9 +349,24 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void ChangeBodyType(Rigidbody rb)
     {
-        var body = rb.Handle!.Body;
-        body.BodyType = Rigidbody.ToAether(rb.BodyType);
+        var handle = rb.Handle!;
+        handle.Parked = false;
+        handle.Body.BodyType = Rigidbody.ToAether(rb.BodyType);
         rb.ApplyMassOverride();
+    }
+
+    /// <summary>
+    /// Makes a parked kinematic body the kinematic body it stands for, before it is given a velocity
+    /// or moved. Until then the two behave alike towards what touches them: neither has mass or
+    /// velocity, so contacts, impulses and bounces come out the same. What differs is bookkeeping:
+    /// Aether keeps a static body out of its islands, so two balls that touch only the same parked
+    /// stroke are solved (and fall asleep) each on their own rather than together.
+    /// </summary>
+    internal void Unpark(PhysicsBody handle)
+    {
+        if (!handle.Parked) return;
+        handle.Parked = false;
+        handle.Body.BodyType = BodyType.Kinematic;
     }
 
     internal void AddCollider(Collider c)

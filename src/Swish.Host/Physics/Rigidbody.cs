@@ -48,7 +48,9 @@ public sealed class Rigidbody : Component
         set
         {
             _velocity = value;
-            if (Handle is not null) Handle.Body.LinearVelocity = AetherMath.ToAether(value);
+            if (Handle is null) return;
+            if (value != Vector2.Zero) Physics.Unpark(Handle);
+            Handle.Body.LinearVelocity = AetherMath.ToAether(value);
         }
     }
 
@@ -59,7 +61,9 @@ public sealed class Rigidbody : Component
         set
         {
             _angularVelocity = value;
-            if (Handle is not null) Handle.Body.AngularVelocity = value * AetherMath.DegToRad;
+            if (Handle is null) return;
+            if (value != 0f) Physics.Unpark(Handle);
+            Handle.Body.AngularVelocity = value * AetherMath.DegToRad;
         }
     }
 
@@ -124,6 +128,9 @@ public sealed class Rigidbody : Component
             ApplyMassOverride(); // Aether resets the mass data when this flag changes
         }
     }
+
+    /// <summary>No velocity of either kind asked for yet: a kinematic body like that does not move until one is.</summary>
+    internal bool StandsStill => _velocity == Vector2.Zero && _angularVelocity == 0f;
 
     /// <summary>True while the body is simulated; a body at rest falls asleep and reports zero velocity.</summary>
     public bool IsAwake => Handle is not null && Handle.Body.Awake;

@@ -6,7 +6,9 @@ namespace Swish.Host.Presentation;
 /// <summary>
 /// Draws a line through points given in world space, with round joints and caps. The points live in
 /// a growable array and are converted into a reusable pixel buffer, so drawing allocates nothing and
-/// a stroke can grow to thousands of points at amortised constant cost per point.
+/// a stroke can grow to thousands of points at amortised constant cost per point. The buffer keeps
+/// its pixels from frame to frame: only points changed since (a growing stroke's new ones) are
+/// converted again, and all of them when the camera or the window changes.
 /// </summary>
 public sealed class PolylineRenderer : Renderer
 {
@@ -16,6 +18,9 @@ public sealed class PolylineRenderer : Renderer
     Vector2[] _positions = new Vector2[16];
     Vector2[] _pixels = new Vector2[16];
     int _count;
+    // The pixels of points before this index are up to date for _convertedWith.
+    int _convertedUpTo;
+    SurfaceMap _convertedWith;
 
     /// <summary>Width in world units at the first point.</summary>
     public float StartWidth { get; set; } = 0.1f;
@@ -36,6 +41,7 @@ public sealed class PolylineRenderer : Renderer
             if (value > _positions.Length) Grow(ref _positions, value, _count);
             if (value > _count) Array.Clear(_positions, _count, value - _count);
             _count = value;
+            _convertedUpTo = Math.Min(_convertedUpTo, value);
         }
     }
 
@@ -50,6 +56,7 @@ public sealed class PolylineRenderer : Renderer
     {
         if ((uint)index >= (uint)_count) throw new ArgumentOutOfRangeException(nameof(index), $"Point {index} of a line with {_count} points.");
         _positions[index] = position;
+        _convertedUpTo = Math.Min(_convertedUpTo, index);
     }
 
     /// <summary>World position of point <paramref name="index"/>.</summary>
@@ -64,6 +71,7 @@ public sealed class PolylineRenderer : Renderer
     {
         PositionCount = positions.Length;
         positions.CopyTo(_positions);
+        _convertedUpTo = 0;
     }
 
     /// <summary>Appends one point at the end.</summary>
@@ -71,6 +79,7 @@ public sealed class PolylineRenderer : Renderer
     {
         PositionCount = _count + 1;
         _positions[_count - 1] = position;
+        _convertedUpTo = Math.Min(_convertedUpTo, _count - 1);
     }
 
     static void Grow(ref Vector2[] array, int needed, int keep)
@@ -84,9 +93,16 @@ public sealed class PolylineRenderer : Renderer
     protected internal override void Draw(RenderContext context)
     {
         if (_count == 0 || (StartColor.A <= 0 && EndColor.A <= 0)) return;
-        if (_pixels.Length < _count) Grow(ref _pixels, _count, 0);
-        for (int i = 0; i < _count; i++) _pixels[i] = context.WorldToSurface(_positions[i]);
-        float ppu = context.PixelsPerUnit;
+        var map = context.Map;
+        if (map != _convertedWith)
+        {
+            _convertedWith = map;
+            _convertedUpTo = 0;
+        }
+        if (_pixels.Length < _count) Grow(ref _pixels, _count, _convertedUpTo);
+        for (int i = _convertedUpTo; i < _count; i++) _pixels[i] = map.Apply(_positions[i]);
+        _convertedUpTo = _count;
+        float ppu = map.PixelsPerUnit;
         var surface = context.Surface;
         var pts = new ReadOnlySpan<Vector2>(_pixels, 0, _count);
 

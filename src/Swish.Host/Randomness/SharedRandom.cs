@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Runtime.InteropServices;
 
 namespace Swish.Host.Randomness;
 
@@ -132,10 +132,11 @@ public sealed class SharedRandom
         return z ^ (z >> 31);
     }
 
+    // The operating system's random bytes, as a new GUID carries them in its first four bytes:
+    // the cryptography library (and its few megabytes) is not worth loading for one seed.
     private static int SystemSeed()
     {
-        Span<byte> bytes = stackalloc byte[4];
-        RandomNumberGenerator.Fill(bytes);
-        return BitConverter.ToInt32(bytes);
+        var guid = Guid.NewGuid();
+        return MemoryMarshal.Read<int>(MemoryMarshal.AsBytes(new ReadOnlySpan<Guid>(in guid)));
     }
 }

@@ -221,6 +221,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         lock (_gate)
         {
+            if (_ints.TryGetValue(key, out var old) && old == value) return;
             _ints[key] = value;
             _unsaved = true;
         }
@@ -243,6 +244,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(value);
         lock (_gate)
         {
+            if (_strings.TryGetValue(key, out var old) && old == value) return;
             _strings[key] = value;
             _unsaved = true;
         }
@@ -268,7 +270,11 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Writes all values to the file atomically; a failure is logged and the values stay in memory.</summary>
+    /// <summary>
+    /// Writes all values to the file atomically; a failure is logged and the values stay in memory.
+    /// When nothing changed since the last save (or the load) there is nothing to write: the game
+    /// saves after every set, also of a value the file already holds, and each write waits for the disk.
+    /// </summary>
     public void Save()
     {
         if (FilePath is null)
@@ -279,6 +285,7 @@ public sealed class SettingsStore
         byte[] bytes;
         lock (_gate)
         {
+            if (!_unsaved) return;
             bytes = Serialize();
             _unsaved = false;
         }
@@ -376,6 +383,11 @@ public sealed class SettingsStore
             // does not trip over the same value again.
             if (keptAs is not null)
             {
+                lock (_gate)
+                {
+                    _unsaved = true;
+                }
+
                 Save();
             }
         }

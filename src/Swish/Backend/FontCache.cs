@@ -11,13 +11,24 @@ namespace Swish.Backend;
 /// size with bilinear filtering, so text is drawn at its own size or scaled down a little, never
 /// blown up from a small atlas. Without any usable file the face is the game's own (drawn by
 /// <see cref="StrokeFont"/> at each size the same way), never raylib's tiny built-in bitmap font.
-/// Atlases are premultiplied to match the renderer's blending.
+/// Atlases are premultiplied to match the renderer's blending, on the CPU before they are uploaded.
+/// <para>
+/// Below <see cref="SubsetFromSize"/> a file's size gets every glyph of the character set at once. A
+/// large size gets only the glyphs its texts have asked for so far (and the digits): all of them at
+/// 128 pixels took a 2048 × 2048 atlas and a twentieth of a second to draw a five-letter title. A
+/// text with a glyph the atlas lacks has it drawn into a new atlas first; each glyph looks the same
+/// in any atlas.
+/// </para>
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     /// <summary>Largest size rasterised; bigger text scales this one up.</summary>
     public const int MaxLoadSize = 192;
+    /// <summary>Sizes from here up hold only the glyphs their texts use.</summary>
+    public const int SubsetFromSize = 48;
     const int MaxLoaded = 24;
+    // raylib's own padding around each glyph of an atlas, which keeps filtered edges from bleeding.
+    const int GlyphPadding = 4;
 
     /// <summary>A loaded face at one size.</summary>
     public readonly record struct Loaded(Font Font);
@@ -26,9 +37,14 @@ internal sealed class FontCache : IDisposable
     {
         public Font Font;
         public long LastUsed;
+        /// <summary>Which of <see cref="Codepoints"/> the atlas holds; null when it holds them all.</summary>
+        public bool[]? Has;
     }
 
     static readonly int[] Codepoints = BuildCodepoints();
+    static readonly Dictionary<int, int> CodepointIndex = Codepoints.Select((c, i) => (c, i)).ToDictionary(p => p.c, p => p.i);
+    // A subset always has these, so scores and the fallback of an unknown character never force a new atlas.
+    static readonly int[] SubsetBase = [.. " ?0123456789".Select(c => (int)c)];
 
     /// <summary>What text without a font of its own is drawn with: the desktop's regular sans-serif.</summary>
     internal static readonly HostFont Regular = new("Regular", "sans-serif");
@@ -47,8 +63,11 @@ internal sealed class FontCache : IDisposable
     /// <summary>Fonts rasterised and still held.</summary>
     public int LoadedCount => _loaded.Count;
 
-    /// <summary>The face to draw <paramref name="font"/> (null: <see cref="Regular"/>) at <paramref name="sizePx"/>.</summary>
-    public Loaded Get(HostFont? font, float sizePx)
+    /// <summary>
+    /// The face to draw <paramref name="font"/> (null: <see cref="Regular"/>) at <paramref name="sizePx"/>,
+    /// with every glyph of <paramref name="text"/> that the character set has.
+    /// </summary>
+    public Loaded Get(HostFont? font, float sizePx, string? text = null)
     {
         _clock++;
         font ??= Regular;
@@ -59,27 +78,101 @@ internal sealed class FontCache : IDisposable
             if (_loaded.TryGetValue((face, size), out var slot))
             {
                 slot.LastUsed = _clock;
-                return new Loaded(slot.Font);
+                if (slot.Has is null || HasAll(slot.Has, text)) return new Loaded(slot.Font);
+                // Text drawn earlier this frame may still sit in the batch with the old atlas.
+                Rlgl.DrawRenderBatchActive();
+                var grown = LoadFace(face, size, Union(slot.Has, text));
+                if (grown.Texture.Id == 0) return new Loaded(slot.Font);
+                Raylib.UnloadFont(slot.Font);
+                slot.Font = grown;
+                MarkLoaded(slot.Has, text);
+                return new Loaded(grown);
             }
             Font loaded;
+            bool[]? has = null;
             if (face is OwnRegular or OwnBold) loaded = OwnLetters(size, font.Bold);
             else
             {
-                loaded = Raylib.LoadFontEx(face, size, Codepoints, Codepoints.Length);
-                if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == 0)
+                has = size >= SubsetFromSize ? new bool[Codepoints.Length] : null;
+                loaded = LoadFace(face, size, has is null ? Codepoints : Union(has, text));
+                if (loaded.Texture.Id == 0)
                 {
                     // The next file fontconfig offered, or at the end the game's own letters.
                     _files[font].Dequeue();
                     _log.Error($"Font file '{face}' could not be loaded; trying {(_files[font].Count > 0 ? _files[font].Peek() : "the game's own letters")}.");
                     continue;
                 }
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                PremultiplyAtlas(loaded.Texture);
+                if (has is not null) MarkLoaded(has, text);
             }
             if (_loaded.Count >= MaxLoaded) EvictOldest();
-            _loaded[(face, size)] = new Slot { Font = loaded, LastUsed = _clock };
+            _loaded[(face, size)] = new Slot { Font = loaded, LastUsed = _clock, Has = has };
             return new Loaded(loaded);
         }
+    }
+
+    static bool HasAll(bool[] has, string? text)
+    {
+        if (text is null) return true;
+        foreach (char c in text)
+            if (CodepointIndex.TryGetValue(c, out int i) && !has[i]) return false;
+        return true;
+    }
+
+    // The glyphs a subset atlas needs: those it has, the base ones and the text's own, in character-set order.
+    static int[] Union(bool[] has, string? text)
+    {
+        var want = (bool[])has.Clone();
+        foreach (int c in SubsetBase) want[CodepointIndex[c]] = true;
+        if (text is not null)
+            foreach (char c in text)
+                if (CodepointIndex.TryGetValue(c, out int i)) want[i] = true;
+        var list = new List<int>();
+        for (int i = 0; i < want.Length; i++) if (want[i]) list.Add(Codepoints[i]);
+        return list.ToArray();
+    }
+
+    static void MarkLoaded(bool[] has, string? text)
+    {
+        foreach (int c in SubsetBase) has[CodepointIndex[c]] = true;
+        if (text is null) return;
+        foreach (char c in text)
+            if (CodepointIndex.TryGetValue(c, out int i)) has[i] = true;
+    }
+
+    /// <summary>
+    /// What raylib's LoadFontEx does, with the atlas premultiplied before it goes up (rather than read
+    /// back from the GPU afterwards) and without the per-glyph copies of the atlas it keeps for image
+    /// drawing, which nothing here uses. An invalid font (texture 0) when the file cannot be read.
+    /// </summary>
+    static unsafe Font LoadFace(string path, int size, int[] codepoints)
+    {
+        // Read by raylib into native memory: a font file is most of a megabyte, not worth the garbage.
+        int fileSize = 0;
+        byte* file = Raylib.LoadFileData(path, ref fileSize);
+        if (file == null) return default;
+        GlyphInfo* glyphs;
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(file, fileSize, size, wanted, codepoints.Length, FontType.Default);
+        Raylib.UnloadFileData(file);
+        if (glyphs == null) return default;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        Premultiply(atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return default;
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>The file (or own face) <paramref name="font"/> is drawn with now, asking fontconfig the first time.</summary>
@@ -135,30 +228,26 @@ internal sealed class FontCache : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>raylib's atlases are white with coverage in alpha; premultiplied blending wants the white scaled by it.</summary>
-    static unsafe void PremultiplyAtlas(Texture2D texture)
+    // raylib's atlases are white with coverage in alpha; premultiplied blending wants the white scaled by it.
+    /// <summary>Scales the colour of a grey-alpha or RGBA picture by its alpha, in place; false for other formats.</summary>
+    static unsafe bool Premultiply(Image img)
     {
-        var img = Raylib.LoadImageFromTexture(texture);
-        try
+        var data = (byte*)img.Data;
+        int pixels = img.Width * img.Height;
+        if (img.Format == PixelFormat.UncompressedGrayAlpha)
         {
-            var data = (byte*)img.Data;
-            int pixels = img.Width * img.Height;
-            if (img.Format == PixelFormat.UncompressedGrayAlpha)
-            {
-                for (int i = 0; i < pixels; i++) data[2 * i] = (byte)((data[2 * i] * data[2 * i + 1] + 127) / 255);
-            }
-            else if (img.Format == PixelFormat.UncompressedR8G8B8A8)
-            {
-                for (int i = 0; i < pixels; i++)
-                {
-                    int a = data[4 * i + 3];
-                    for (int c = 0; c < 3; c++) data[4 * i + c] = (byte)((data[4 * i + c] * a + 127) / 255);
-                }
-            }
-            else return;
-            Raylib.UpdateTexture(texture, img.Data);
+            for (int i = 0; i < pixels; i++) data[2 * i] = (byte)((data[2 * i] * data[2 * i + 1] + 127) / 255);
         }
-        finally { Raylib.UnloadImage(img); }
+        else if (img.Format == PixelFormat.UncompressedR8G8B8A8)
+        {
+            for (int i = 0; i < pixels; i++)
+            {
+                int a = data[4 * i + 3];
+                for (int c = 0; c < 3; c++) data[4 * i + c] = (byte)((data[4 * i + c] * a + 127) / 255);
+            }
+        }
+        else return false;
+        return true;
     }
 
     void EvictOldest()

@@ -32,10 +32,11 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly Utf8TextCache _texts = new();
     Texture2D _disc;
 
-    public RaylibRenderer(Log log)
+    /// <param name="disc">The disc's pixels made ready beforehand (<see cref="PrepareDisc"/>), or null to make them here.</param>
+    public RaylibRenderer(Log log, Task<MipChain>? disc = null)
     {
         _fonts = new FontCache(log);
-        _disc = TextureCache.Upload(MakeDisc(DiscSize, DiscRadius), DiscSize, DiscSize, mipmaps: true);
+        _disc = TextureCache.Upload(disc?.GetAwaiter().GetResult() ?? PrepareDisc());
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
     }
@@ -232,14 +233,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (size.X < 0) { topLeft.X += size.X; size.X = -size.X; }
         if (size.Y < 0) { topLeft.Y += size.Y; size.Y = -size.Y; }
         if (size.X == 0 || size.Y == 0) return;
-        Raylib.DrawRectangleV(topLeft, size, Premultiplied(color));
+        var c = Premultiplied(color);
+        if (c.A == 255 && topLeft.X <= 0 && topLeft.Y <= 0 && topLeft.X + size.X >= Width && topLeft.Y + size.Y >= Height)
+        {
+            // An opaque rectangle over the whole window leaves nothing of what was drawn before:
+            // the same as clearing to its colour, which the renderer does far cheaper than blending
+            // every pixel (under a software GPU a full-window quad cost several ms a frame).
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(c);
+            return;
+        }
+        Raylib.DrawRectangleV(topLeft, size, c);
     }
 
     /// <inheritdoc />
     public void DrawText(HostFont? font, string text, Vector2 position, float sizePx, TextAlign align, Color color)
     {
         if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return;
-        var face = _fonts.Get(font, sizePx);
+        var face = _fonts.Get(font, sizePx, text);
         var entry = _texts.Get(text);
         // Faces carry their own letter spacing.
         const float spacing = 0f;
@@ -267,7 +278,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public Vector2 MeasureText(HostFont? font, string text, float sizePx)
     {
         if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return Vector2.Zero;
-        var face = _fonts.Get(font, sizePx);
+        var face = _fonts.Get(font, sizePx, text);
         var entry = _texts.Get(text);
         const float spacing = 0f;
         float width = 0;
@@ -308,10 +319,15 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     static float Clamp01(float v) => v > 0 ? (v < 1 ? v : 1) : 0; // NaN goes to 0
     static byte ToByte(float v) => (byte)(v * 255f + 0.5f);
 
-    /// <summary>A white disc with a one-pixel anti-aliased rim, straight alpha.</summary>
-    internal static byte[] MakeDisc(int size, float radius)
+    /// <summary>
+    /// The disc texture's pixels and levels: a few megabytes of work that needs no window, so a start
+    /// can do it meanwhile. The disc is painted premultiplied straight into the chain.
+    /// </summary>
+    public static MipChain PrepareDisc() => MipChain.Full(DiscSize, DiscSize, px => PaintDisc(px, DiscSize, DiscRadius));
+
+    /// <summary>A white disc with a one-pixel anti-aliased rim, premultiplied (white times coverage is the coverage), into the first size × size pixels.</summary>
+    internal static void PaintDisc(byte[] px, int size, float radius)
     {
-        var px = new byte[size * size * 4];
         float c = size / 2f;
         for (int y = 0; y < size; y++)
         for (int x = 0; x < size; x++)
@@ -319,10 +335,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             float dx = x + 0.5f - c, dy = y + 0.5f - c;
             float coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
             int i = (y * size + x) * 4;
-            px[i] = px[i + 1] = px[i + 2] = 255;
-            px[i + 3] = (byte)(coverage * 255f + 0.5f);
+            px[i] = px[i + 1] = px[i + 2] = px[i + 3] = (byte)(coverage * 255f + 0.5f);
         }
-        return px;
     }
 
     /// <inheritdoc />

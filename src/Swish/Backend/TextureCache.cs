@@ -20,22 +20,36 @@ internal sealed class TextureCache : IDisposable
     public Texture2D Get(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var t)) return t;
-        t = Upload(image.Pixels, image.Width, image.Height, mipmaps: true);
+        // The chain is copied by the upload: its buffer goes back to the pool rather than to the garbage.
+        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+        t = Upload(chain);
+        chain.Release();
         _textures[image] = t;
         return t;
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
-    public static unsafe Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps)
+    public static Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps) =>
+        Upload(Prepare(straightRgba, width, height, mipmaps));
+
+    /// <summary>
+    /// What <see cref="Upload(byte[], int, int, bool)"/> does before it needs the GPU: the premultiplied
+    /// pixels and their mipmap levels. Safe on any thread, so large pictures can be made ready early.
+    /// </summary>
+    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps, bool pooled = false) =>
+        mipmaps
+            ? MipChain.Full(width, height, level0 => Premultiply(straightRgba, level0), pooled)
+            : MipChain.Single(Premultiply(straightRgba), width, height);
+
+    /// <summary>Uploads prepared pixels with all their levels; trilinear filtering where there are levels.</summary>
+    public static unsafe Texture2D Upload(MipChain chain)
     {
-        var premultiplied = Premultiply(straightRgba);
         Texture2D texture;
-        fixed (byte* p = premultiplied)
+        fixed (byte* p = chain.Pixels)
         {
-            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(img);
         }
-        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
@@ -45,6 +59,13 @@ internal sealed class TextureCache : IDisposable
     internal static byte[] Premultiply(byte[] straightRgba)
     {
         var result = new byte[straightRgba.Length];
+        Premultiply(straightRgba, result);
+        return result;
+    }
+
+    /// <summary>Writes <paramref name="straightRgba"/> premultiplied into the start of <paramref name="result"/>.</summary>
+    static void Premultiply(byte[] straightRgba, byte[] result)
+    {
         for (int i = 0; i + 3 < straightRgba.Length; i += 4)
         {
             int a = straightRgba[i + 3];
@@ -53,7 +74,6 @@ internal sealed class TextureCache : IDisposable
             result[i + 2] = (byte)((straightRgba[i + 2] * a + 127) / 255);
             result[i + 3] = (byte)a;
         }
-        return result;
     }
 
     /// <inheritdoc />

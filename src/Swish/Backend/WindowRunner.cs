@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
 using Swish.Host.Input;
@@ -38,7 +39,14 @@ internal static class WindowRunner
     /// <exception cref="WindowUnavailableException">There is no display to open it on.</exception>
     /// <param name="size">Width and height asked for (<c>--window</c>) in logical pixels, or null for the usual portrait size.</param>
     /// <param name="fullscreen">Start in borderless fullscreen, as F11 gives.</param>
-    public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false)
+    /// <param name="msaa">
+    /// Ask for 4× multisampling. Circles, strokes, caps, pictures and text are anti-aliased by the
+    /// renderer itself (textured discs and filtered textures), so without it only the straight cut of
+    /// a radial fill keeps a hard edge; under a software GPU it multiplies the fill cost about five
+    /// times and costs frames, so it is the player's choice (<c>--msaa</c>) and off by default.
+    /// </param>
+    /// <param name="icons">The window icon's sizes (<see cref="IconImages"/>), drawn meanwhile on another thread; null draws them here.</param>
+    public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false, bool msaa = false, Task<PixelImage[]>? icons = null)
     {
         // raylib crashes inside InitWindow when GLFW cannot reach a display, so ask the X server first.
         if (OperatingSystem.IsLinux() && X11DisplayProblem() is { } problem)
@@ -48,7 +56,7 @@ internal static class WindowRunner
         // Not raylib's high-DPI flag: on X11 it keeps drawing at the logical size and stretches the
         // picture over the scaled window, which blurs every letter. The window is sized here instead,
         // in real pixels, and the game draws at full resolution.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         // GLFW names the window's X class after its first title: "Swish" is what the desktop entry's
         // StartupWMClass expects, so the running game shows under its own icon.
         Raylib.InitWindow(FallbackWidth, FallbackHeight, "Swish");
@@ -70,7 +78,7 @@ internal static class WindowRunner
             Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
         }
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
-        SetIcon(log);
+        SetIcon(log, icons);
         log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display" +
             (Scale != 1f ? $" scaled {Scale:0.##}×" : ""));
     }
@@ -116,25 +124,28 @@ internal static class WindowRunner
         return (width, height);
     }
 
-    static unsafe void SetIcon(Log log)
+    // Several sizes, so the task bar and the title bar each pick a sharp one.
+    static readonly int[] IconSizes = [16, 32, 48, 64, 128];
+
+    /// <summary>The window icon at each of the sizes the window offers the desktop.</summary>
+    public static PixelImage[] IconImages() => IconSizes.Select(Swish.Game.Assets.Generated.Art.ArtBank.AppIcon).ToArray();
+
+    static unsafe void SetIcon(Log log, Task<PixelImage[]>? drawing)
     {
         try
         {
-            // Several sizes, so the task bar and the title bar each pick a sharp one.
-            int[] sizes = [16, 32, 48, 64, 128];
-            var pixels = new byte[sizes.Length][];
-            var handles = new System.Runtime.InteropServices.GCHandle[sizes.Length];
-            var images = stackalloc Image[sizes.Length];
+            var icons = drawing?.GetAwaiter().GetResult() ?? IconImages();
+            var handles = new System.Runtime.InteropServices.GCHandle[icons.Length];
+            var images = stackalloc Image[icons.Length];
             try
             {
-                for (int i = 0; i < sizes.Length; i++)
+                for (int i = 0; i < icons.Length; i++)
                 {
-                    var icon = Swish.Game.Assets.Generated.Art.ArtBank.AppIcon(sizes[i]);
-                    pixels[i] = icon.Pixels;
-                    handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels[i], System.Runtime.InteropServices.GCHandleType.Pinned);
+                    var icon = icons[i];
+                    handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icon.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
                     images[i] = new Image { Data = (void*)handles[i].AddrOfPinnedObject(), Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 }
-                Raylib.SetWindowIcons(images, sizes.Length);
+                Raylib.SetWindowIcons(images, icons.Length);
             }
             finally
             {
@@ -186,12 +197,14 @@ internal static class WindowRunner
         // A replay's window input steers the replay only; the game gets the recorded input.
         var windowInput = replay is null ? engine.Input : new InputState(engine.Screen);
         double step = engine.FixedDeltaTime;
+        var audio = engine.Audio as RaylibAudioBackend;
         double lag = 0;
         float replayOverFor = 0;
         // Steady-state garbage per frame, after the first frames have filled the caches.
         const int WarmUpFrames = 30;
         long drawBytes = 0, frameBytes = 0;
         int measured = 0, drawn = 0;
+        var frameRate = new FrameRateMeter();
         while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested && run.StopRequested?.Invoke() != true)
         {
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
@@ -204,6 +217,7 @@ internal static class WindowRunner
             }
 
             if (Raylib.IsWindowResized()) KeepMinimumSize();
+            audio?.Pump();
             input.Poll(windowInput, engine.Screen);
             if (windowInput.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
             if (replay is not null && windowInput.WasKeyPressed(Key.Escape)) break;
@@ -253,6 +267,7 @@ internal static class WindowRunner
             // Read the back buffer before it is presented; after the swap its contents are undefined.
             if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
             Raylib.EndDrawing();
+            if (drawn >= WarmUpFrames) frameRate.FrameShown();
             if (drawn > WarmUpFrames)
             {
                 long end = GC.GetAllocatedBytesForCurrentThread();
@@ -263,7 +278,10 @@ internal static class WindowRunner
             if (last) break;
         }
         if (measured > 0)
+        {
             engine.Log.Info($"Managed allocation per frame over {measured} frames: {frameBytes / (double)measured:0.#} B in all, {drawBytes / (double)measured:0.#} B drawing");
+            engine.Log.Info(frameRate.Describe());
+        }
         return screenshotOk;
     }
 

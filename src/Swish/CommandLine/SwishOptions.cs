@@ -76,6 +76,9 @@ public sealed record SwishOptions
     /// <summary>Start in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
+    /// <summary>Ask the GPU for 4× multisampling. Off by default: the renderer smooths its own edges, and a software GPU pays several times the fill cost for it.</summary>
+    public bool Msaa { get; init; }
+
     /// <summary>How many frames this run takes before it exits, or null for "until closed" (a replay or script sets its own end).</summary>
     public int? FrameLimit =>
         Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
@@ -203,6 +206,7 @@ public static class SwishCommandLine
             HelpName = "WxH",
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 switches)." };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth the edges of turned pictures with 4x multisampling (slow on a software-rendered display)." };
         window.Validators.Add(r =>
         {
             if (TryGet(r, out string? text) && text is not null && ParseSize(text) is null)
@@ -251,7 +255,7 @@ public static class SwishCommandLine
         var root = new RootCommand("Swish: shoot balls up, draw strokes, dunk them through the hoops.")
         {
             screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
-            record, replay, script, dumpUi, window, fullscreen,
+            record, replay, script, dumpUi, window, fullscreen, msaa,
         };
         ControlsHelpAction.Install(root);
         foreach (var file in new[] { record, replay, script })
@@ -269,6 +273,8 @@ public static class SwishCommandLine
         {
             if (r.GetValue(headless) && (r.GetResult(window) is not null || r.GetValue(fullscreen)))
                 r.AddError("--window and --fullscreen need a window; they cannot be combined with --headless.");
+            if (r.GetValue(headless) && r.GetValue(msaa))
+                r.AddError("--msaa needs a window; it cannot be combined with --headless.");
             if (r.GetValue(headless) && r.GetResult(screenshot) is not null)
                 r.AddError("--screenshot needs a window; it cannot be combined with --headless.");
             if (r.GetValue(showcase) && r.GetValue(testPattern))
@@ -320,6 +326,7 @@ public static class SwishCommandLine
             Consent = ConsentNames[p.GetValue(consent) ?? "auto"],
             Notifications = NotificationNames[p.GetValue(notifications) ?? "normal"],
             ThemePath = p.GetValue(theme),
+            Msaa = p.GetValue(msaa),
         };
 
         return (root, Read);

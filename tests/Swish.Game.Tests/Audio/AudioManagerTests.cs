@@ -51,6 +51,25 @@ public sealed class AudioManagerTests
     }
 
     [Fact]
+    public void The_shipped_music_is_not_made_for_a_device_that_only_times_it()
+    {
+        using var bed = new AudioTestBed(registerClips: false);
+        GameContent.Register(bed.Engine.Resources);
+        var audio = bed.AddAudioManager();
+        bed.Runner.Step(10);
+        Assert.False(audio.arkafon!.Clip!.IsReady, "the music was made while it was off");
+
+        // Switched on, a silent device plays it for its length, still without making its samples.
+        bed.SetMusic(true);
+        audio.arkafonCal();
+        bed.Runner.Step();
+        Assert.Equal(["oyunmuzigi"], bed.Played);
+        Assert.True(audio.arkafon.IsPlaying);
+        Assert.InRange(audio.arkafon.Clip.Length, 64f, 90f);
+        Assert.False(audio.arkafon.Clip.IsReady);
+    }
+
+    [Fact]
     public void Missing_clips_leave_the_sounds_silent_without_failing()
     {
         using var bed = new AudioTestBed(registerClips: false);

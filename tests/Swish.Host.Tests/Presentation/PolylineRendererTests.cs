@@ -48,6 +48,46 @@ public class PolylineRendererTests
     }
 
     [Fact]
+    public void Pixels_kept_from_frame_to_frame_follow_every_change_of_the_points_the_camera_and_the_window()
+    {
+        using var f = new PresentationFixture();
+        f.Surface.KeepPoints = true;
+        var line = f.Engine.CreateObject("line").AddComponent<PolylineRenderer>();
+        line.SetPositions([new Vector2(0, 0), new Vector2(1, 1), new Vector2(-2, 3)]);
+
+        // Each frame's pixels must be what converting every point afresh through the camera gives.
+        void Check(string after)
+        {
+            var drawn = Assert.Single(f.Render()).Points!;
+            var expected = line.Positions.ToArray().Select(p =>
+            {
+                var s = f.Camera.WorldToScreen(p);
+                return new Vector2(s.X, f.Surface.Height - s.Y);
+            });
+            Assert.True(expected.SequenceEqual(drawn), $"after {after}: drew {string.Join(" ", drawn)}");
+        }
+
+        Check("the first frame");
+        Check("a frame without changes");
+        line.SetPosition(1, new Vector2(2, -1));
+        Check("moving a point");
+        line.AddPosition(new Vector2(3, 3));
+        Check("adding a point");
+        line.PositionCount = 2;
+        line.PositionCount = 4;
+        Check("shrinking and growing again (new points at the origin)");
+        for (int i = 0; i < 40; i++) line.AddPosition(new Vector2(i * 0.1f, -i * 0.05f));
+        Check("growing past the buffer");
+        f.Camera.SceneObject.Position = new Vector2(0.5f, -0.25f);
+        Check("moving the camera");
+        f.Surface.Width = 720;
+        f.Surface.Height = 1280;
+        Check("resizing the window");
+        line.SetPositions([new Vector2(1, 2), new Vector2(2, 1)]);
+        Check("replacing every point");
+    }
+
+    [Fact]
     public void A_tapering_line_is_drawn_in_joined_pieces_that_cover_every_point_and_narrow_towards_the_end()
     {
         using var f = new PresentationFixture();

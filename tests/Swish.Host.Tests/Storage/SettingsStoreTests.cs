@@ -395,6 +395,30 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void Save_writes_only_after_a_change_so_setting_what_the_file_holds_costs_no_disk_write()
+    {
+        var store = SettingsStore.Open(_folder.Path, _log);
+        store.SetInt("soundOff", 0);
+        store.SetString("ballSkin", "BallSkin_1");
+        store.Save();
+        Assert.True(File.Exists(SettingsPath), "a new key is a change");
+
+        // Stand-in for a write this store must not repeat: the file now says something else.
+        var reopened = SettingsStore.Open(_folder.Path, _log);
+        File.WriteAllText(SettingsPath, "marker");
+        reopened.SetInt("soundOff", 0);
+        reopened.SetString("ballSkin", "BallSkin_1");
+        reopened.Save();
+        Assert.False(reopened.HasUnsavedChanges);
+        Assert.Equal("marker", File.ReadAllText(SettingsPath));
+
+        reopened.SetInt("soundOff", 1);
+        Assert.True(reopened.HasUnsavedChanges);
+        reopened.Save();
+        Assert.Equal(1, SettingsStore.Open(_folder.Path, _log).GetInt("soundOff"));
+    }
+
+    [Fact]
     public void Save_leaves_no_temp_file_and_ignores_a_stale_one_from_a_crash()
     {
         var tempPath = SettingsPath + ".tmp";

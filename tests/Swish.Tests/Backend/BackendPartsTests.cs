@@ -102,6 +102,21 @@ public class PremultiplyTests
         Assert.Equal([128, 64, 0, 128, 0, 0, 0, 0, 10, 20, 30, 255], p);
     }
 
+    [Fact]
+    public void The_disc_is_painted_premultiplied_full_inside_empty_outside_with_a_one_pixel_rim()
+    {
+        var px = new byte[64 * 64 * 4];
+        RaylibRenderer.PaintDisc(px, 64, 15.5f);
+
+        byte At(int x, int y) => px[(y * 64 + x) * 4 + 3];
+        for (int i = 0; i < px.Length; i += 4) Assert.True(px[i] == px[i + 3] && px[i + 1] == px[i + 3] && px[i + 2] == px[i + 3]);
+        Assert.Equal(255, At(32, 32));
+        Assert.Equal(0, At(0, 0));
+        Assert.Equal(255, At(32, 32 - 15));                  // 14.5 px from the centre
+        Assert.InRange(At(32 + 15, 32), 100, 155);         // the rim pixel, 15.5 px out: half covered
+        Assert.Equal(0, At(32 + 17, 32));
+    }
+
     [Theory]
     [InlineData(1f, 0.5f, 0f, 0.5f, 128, 64, 0, 128)]
     [InlineData(2f, -1f, 0.5f, 1f, 255, 0, 128, 255)]

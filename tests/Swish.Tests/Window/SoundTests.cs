@@ -14,10 +14,12 @@ namespace Swish.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output) : WindowTestBase(display, output, "swish-sound-")
 {
+    // The music is made on a worker thread when it is first asked to play, and starts once it is ready.
     [SkippableTheory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_round_is_audible_with_the_sound_switch_on_and_silent_with_it_off(bool soundOn)
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void A_round_is_audible_with_the_sound_or_the_music_switch_on_and_silent_with_both_off(bool soundOn, bool musicOn)
     {
         var display = RequireDisplay();
         var xdotool = Tools.Find("xdotool");
@@ -29,11 +31,11 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output)
         var (ok, sink) = Run(pactl!, "get-default-sink");
         SkipIf(!ok || sink.Length == 0, "no sound server answers the sound test (start PulseAudio with a null sink, as .ci/run does)");
 
-        // The stored value 1 is the one in which sound effects play; the music stays off in both runs.
+        // The stored value 1 is the one in which sound effects (or the music) play.
         var data = Path.Combine(_dir, "data");
         var store = SettingsStore.Open(data, new Log());
         store.SetInt("soundOff", soundOn ? 1 : 0);
-        store.SetInt("musicOff", 0);
+        store.SetInt("musicOff", musicOn ? 1 : 0);
         store.Save();
 
         var wav = Path.Combine(_dir, "capture.wav");
@@ -71,9 +73,9 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output)
         }
 
         var (max, rms) = Measure(sox!, wav);
-        _out.WriteLine($"sound {(soundOn ? "on" : "off")}: maximum amplitude {max}, RMS {rms}");
-        if (soundOn) Assert.True(max > 0.05, $"nothing audible reached the sink (peak {max})");
-        else Assert.True(max < 0.005 && rms < 0.001, $"sound reached the sink with the switch off (peak {max}, RMS {rms})");
+        _out.WriteLine($"sound {(soundOn ? "on" : "off")}, music {(musicOn ? "on" : "off")}: maximum amplitude {max}, RMS {rms}");
+        if (soundOn || musicOn) Assert.True(max > 0.05, $"nothing audible reached the sink (peak {max})");
+        else Assert.True(max < 0.005 && rms < 0.001, $"sound reached the sink with both switches off (peak {max}, RMS {rms})");
     }
 
     (double max, double rms) Measure(string sox, string wav)

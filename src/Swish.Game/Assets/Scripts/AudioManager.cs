@@ -58,7 +58,11 @@ public sealed class AudioManager : Component
         Engine.SurviveSceneLoads(SceneObject);
     }
 
-    /// <summary>Creates the sources and starts the music when the stored setting allows it.</summary>
+    /// <summary>
+    /// Creates the sources and starts the music when the stored setting allows it. The clips are
+    /// made on first use; the short effects are made on a worker thread now, so the first click
+    /// or dunk sounds at once, while the music is only made once it is asked to play.
+    /// </summary>
     protected override void OnStart()
     {
         // The order matches the order the sources have always had on the object.
@@ -70,6 +74,7 @@ public sealed class AudioManager : Component
         arkafon = AddSource("oyunmuzigi", 0.2f, 1f);
         // Quiet on purpose: it answers a mistake, it should not scold.
         empty = AddSource("Empty", 0.45f, 1f);
+        foreach (var effect in new[] { drawSound, ballHit, dunk, click, whoosh, empty }) effect.Clip?.Prepare();
 
         if (MusicEnabled(Settings)) arkafon.Play();
     }

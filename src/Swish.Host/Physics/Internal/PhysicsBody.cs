@@ -28,6 +28,12 @@ internal sealed class PhysicsBody
     /// <summary>Fixtures with density changed, so a mass override must be applied again.</summary>
     public bool MassDirty;
 
+    /// <summary>
+    /// A kinematic rigid body that has not moved yet, standing in Aether as a static body (see
+    /// <see cref="Physics.PhysicsWorld.Unpark"/>): it becomes the kinematic body it is before anything moves it.
+    /// </summary>
+    public bool Parked;
+
     /// <summary>Still part of the world (not removed with its rigid body).</summary>
     public bool InWorld => Body.World is not null;
 }

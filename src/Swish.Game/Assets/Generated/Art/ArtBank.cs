@@ -9,6 +9,14 @@ namespace Swish.Game.Assets.Generated.Art;
 /// </summary>
 public static partial class ArtBank
 {
+    /// <summary>
+    /// A picture of a known size that <paramref name="paint"/> draws when its pixels are first
+    /// needed, or in the background after <see cref="PixelImage.Prepare"/>: pictures that are not on
+    /// the first screen cost nothing at start.
+    /// </summary>
+    public static PixelImage Later(string name, int width, int height, Func<PixelImage> paint) =>
+        new(name, width, height, () => paint().Pixels);
+
     // ───────────── Hoop ─────────────
 
     /// <summary>Width of both hoop layers; the rim's outer edge spans it exactly.</summary>

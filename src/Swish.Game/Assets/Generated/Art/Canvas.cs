@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Runtime.CompilerServices;
 using Swish.Host.Content;
 
@@ -11,11 +12,14 @@ internal delegate Color ArtShader(float x, float y);
 /// how far its centre sits inside the edge (a one-pixel ramp), and paint is composited "over".
 /// Pixels are kept premultiplied in floats so repeated translucent layers do not band or fringe.
 /// Art is drawn once at startup, so the hot loops ask the JIT for optimised code straight away
-/// instead of running them unoptimised first.
+/// instead of running them unoptimised first. Its working buffers (16 bytes a pixel and more) come
+/// from the shared array pool and go back when the picture is baked with <see cref="ToImage"/>,
+/// after which the canvas is spent: the game's dozens of pictures then share a few buffers
+/// instead of leaving megabytes of garbage behind at start.
 /// </summary>
 internal sealed class ArtCanvas
 {
-    readonly float[] _px;
+    float[] _px;
     float[]? _clip;
 
     public int Width { get; }
@@ -36,7 +40,14 @@ internal sealed class ArtCanvas
         Width = width;
         Height = height;
         Scale = scale;
-        _px = new float[width * height * 4];
+        _px = Rent<float>(width * height * 4);
+    }
+
+    static T[] Rent<T>(int length)
+    {
+        var array = ArrayPool<T>.Shared.Rent(length);
+        Array.Clear(array, 0, length);
+        return array;
     }
 
     float[] _row = [];
@@ -139,7 +150,7 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clip(Shape s)
     {
-        var clip = new float[Width * Height];
+        var clip = Rent<float>(Width * Height);
         var (x0, y0, x1, y1) = PixelBounds(s.Bounds);
         for (int y = y0; y < y1; y++)
         {
@@ -147,11 +158,16 @@ internal sealed class ArtCanvas
             var row = RowCoverage(s, y, x0, x1);
             row.CopyTo(clip.AsSpan(y * Width + x0));
         }
+        if (_clip is not null) ArrayPool<float>.Shared.Return(_clip);
         _clip = clip;
     }
 
     /// <summary>Lets painting reach the whole canvas again.</summary>
-    public void ResetClip() => _clip = null;
+    public void ResetClip()
+    {
+        if (_clip is not null) ArrayPool<float>.Shared.Return(_clip);
+        _clip = null;
+    }
 
     /// <summary>
     /// Rewrites the colour of every painted pixel (lighting passes); the function gets and returns
@@ -188,8 +204,9 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelImage ToImage(string name)
     {
+        if (_px.Length == 0) throw new InvalidOperationException("This canvas was already baked into an image.");
         var bytes = new byte[Width * Height * 4];
-        var known = new bool[Width * Height];
+        var known = Rent<bool>(Width * Height);
         for (int p = 0; p < Width * Height; p++)
         {
             float a = _px[p * 4 + 3];
@@ -200,15 +217,20 @@ internal sealed class ArtCanvas
             known[p] = true;
         }
         BleedColour(bytes, known, passes: 2);
+        ArrayPool<bool>.Shared.Return(known);
+        ResetClip();
+        ArrayPool<float>.Shared.Return(_px);
+        _px = [];
         return new PixelImage(name, Width, Height, bytes);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BleedColour(byte[] bytes, bool[] known, int passes)
     {
+        var next = ArrayPool<bool>.Shared.Rent(Width * Height);
         for (int pass = 0; pass < passes; pass++)
         {
-            var next = (bool[])known.Clone();
+            Array.Copy(known, next, Width * Height);
             for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
@@ -228,8 +250,9 @@ internal sealed class ArtCanvas
                 bytes[p * 4] = (byte)(r / n); bytes[p * 4 + 1] = (byte)(g / n); bytes[p * 4 + 2] = (byte)(b / n);
                 next[p] = true;
             }
-            Array.Copy(next, known, known.Length);
+            Array.Copy(next, known, Width * Height);
         }
+        ArrayPool<bool>.Shared.Return(next);
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

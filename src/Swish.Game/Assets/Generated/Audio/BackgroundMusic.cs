@@ -14,6 +14,9 @@ internal static class BackgroundMusic
     private const int Bars = 32;
     private const float TwoPi = MathF.PI * 2f;
 
+    /// <summary>Samples in the finished loop, known without rendering it.</summary>
+    public const int SampleCount = Bars * BarLength;
+
     /// <summary>RMS the finished loop is levelled to, before the game's music volume.</summary>
     public const double TargetRms = 0.27;
 
@@ -71,7 +74,7 @@ internal static class BackgroundMusic
     /// <summary>Renders the whole loop; deterministic, allocation-free inside the sample loops.</summary>
     public static float[] Render()
     {
-        int n = Bars * BarLength;
+        int n = SampleCount;
         var dry = new float[n];
         var send = new float[n];
         var lead = new float[n];

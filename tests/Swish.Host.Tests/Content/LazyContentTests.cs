@@ -1,0 +1,62 @@
+using Swish.Host.Content;
+
+namespace Swish.Host.Tests.Content;
+
+/// <summary>Clips and pictures made on first use: once, from whichever thread asks first, and never for a question their size or length answers.</summary>
+public class LazyContentTests
+{
+    [Fact]
+    public void A_clip_with_a_known_count_tells_its_length_without_rendering_and_renders_once()
+    {
+        int renders = 0;
+        var clip = new AudioClip("tune", 100, () => { Interlocked.Increment(ref renders); return new float[250]; }, sampleCount: 250);
+
+        Assert.Equal(2.5f, clip.Length);
+        Assert.False(clip.IsReady);
+        Assert.Equal(0, renders);
+
+        // Many threads at once, and a background preparation: one render, one shared buffer.
+        var samples = new float[8][];
+        Parallel.For(0, samples.Length, i => samples[i] = clip.Samples);
+        clip.Prepare().Wait();
+        Assert.Equal(1, renders);
+        Assert.True(clip.IsReady);
+        Assert.All(samples, s => Assert.Same(clip.Samples, s));
+        Assert.Equal(44 + 250 * 2, clip.ToWav().Length);
+    }
+
+    [Fact]
+    public void A_clip_without_a_count_renders_for_its_length_and_a_wrong_count_fails_loudly()
+    {
+        var unknown = new AudioClip("hit", 10, () => new float[5]);
+        Assert.Equal(0.5f, unknown.Length);
+        Assert.True(unknown.IsReady);
+
+        var lying = new AudioClip("liar", 10, () => new float[5], sampleCount: 6);
+        Assert.Equal(0.6f, lying.Length);
+        var e = Assert.Throws<InvalidOperationException>(() => lying.Samples);
+        Assert.Contains("liar", e.Message);
+        // The preparation carries the same failure instead of losing it on a worker thread.
+        Assert.True(lying.Prepare().ContinueWith(_ => { }).Wait(5000));
+        Assert.True(lying.Prepare().IsFaulted);
+    }
+
+    [Fact]
+    public void A_lazy_picture_knows_its_size_paints_once_in_the_background_and_checks_the_painter()
+    {
+        int paints = 0;
+        var image = new PixelImage("dot", 2, 3, () => { Interlocked.Increment(ref paints); return Enumerable.Repeat((byte)200, 24).ToArray(); });
+        Assert.Equal((2, 3), (image.Width, image.Height));
+        Assert.False(image.IsPainted);
+
+        Assert.Same(image.Prepare(), image.Prepare());
+        image.Prepare().Wait();
+        Assert.True(image.IsPainted);
+        Assert.Equal(Color.FromBytes(200, 200, 200, 200), image.GetPixel(1, 2));
+        Assert.Equal(1, paints);
+
+        var wrong = new PixelImage("short", 2, 2, () => new byte[4]);
+        Assert.Contains("short", Assert.Throws<InvalidOperationException>(() => wrong.Pixels).Message);
+        Assert.True(new PixelImage("given", 1, 1).IsPainted);
+    }
+}

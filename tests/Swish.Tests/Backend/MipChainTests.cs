@@ -1,0 +1,48 @@
+using Swish.Backend;
+
+namespace Swish.Tests.Backend;
+
+/// <summary>Mipmap levels made on the CPU: the GPU's sizes, the GPU's sampling, all in one buffer.</summary>
+public class MipChainTests
+{
+    [Theory]
+    [InlineData(1024, 1024, 11)]
+    [InlineData(256, 192, 9)]
+    [InlineData(160, 160, 8)]
+    [InlineData(1, 1, 1)]
+    [InlineData(5, 1, 3)]
+    public void The_chain_goes_down_to_one_pixel_halving_each_side_and_rounding_down(int w, int h, int levels)
+    {
+        var chain = MipChain.Full(new byte[w * h * 4], w, h);
+
+        Assert.Equal(levels, chain.Levels);
+        long bytes = 0;
+        for (int i = 0, lw = w, lh = h; i < levels; i++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) bytes += lw * lh * 4L;
+        Assert.Equal(bytes, chain.Pixels.Length);
+        Assert.Equal(1, MipChain.Single(new byte[w * h * 4], w, h).Levels);
+    }
+
+    [Fact]
+    public void An_even_side_averages_each_two_by_two_block_and_keeps_the_level_above_as_it_was()
+    {
+        // 2 x 2 -> 1 x 1: red, green, blue, alpha each the rounded mean of the four.
+        byte[] level0 = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 0, 1, 1, 1, 1];
+        var chain = MipChain.Full(level0, 2, 2);
+
+        Assert.Equal(level0, chain.Pixels[..16]);
+        Assert.Equal([64, 64, 64, 128], chain.Pixels[16..]);
+    }
+
+    [Fact]
+    public void An_odd_side_samples_between_texels_as_the_gpu_blit_does()
+    {
+        // 3 x 1 -> 1 x 1 lands on the middle texel exactly; 5 x 1 -> 2 x 1 lands a quarter of the way between neighbours.
+        var three = MipChain.Full([0, 0, 0, 0, 200, 100, 40, 255, 0, 0, 0, 0], 3, 1);
+        Assert.Equal([200, 100, 40, 255], three.Pixels[12..]);
+
+        byte[] five = [0, 0, 0, 0, 100, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 200, 0, 0, 0];
+        var chain = MipChain.Full(five, 5, 1);
+        // Centres at 0.75 and 3.25 texels: 0.25 of the way past texel 0 and past texel 3.
+        Assert.Equal([75, 0, 0, 0, 50, 0, 0, 0], chain.Pixels[20..28]);
+    }
+}
