@@ -74,7 +74,8 @@ public sealed class SoundTests(VirtualDisplay display, ITestOutputHelper output)
 
         var (max, rms) = Measure(sox!, wav);
         _out.WriteLine($"sound {(soundOn ? "on" : "off")}, music {(musicOn ? "on" : "off")}: maximum amplitude {max}, RMS {rms}");
-        if (soundOn || musicOn) Assert.True(max > 0.05, $"nothing audible reached the sink (peak {max})");
+        // The music plays at a fifth of full volume, so its peaks stay near 0.05; silence stays under 0.005.
+        if (soundOn || musicOn) Assert.True(max > 0.02 && rms > 0.002, $"nothing audible reached the sink (peak {max}, RMS {rms})");
         else Assert.True(max < 0.005 && rms < 0.001, $"sound reached the sink with both switches off (peak {max}, RMS {rms})");
     }
 
