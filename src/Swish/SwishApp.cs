@@ -174,23 +174,56 @@ public static class SwishApp
             // The warm-up steps a physics world of its own; it is done before the game's first step.
             try { warmUp.Wait(); }
             catch (AggregateException e) { log.Error($"The start's warm-up failed ({e.GetBaseException().Message}); the first frame may take longer."); }
-            var engine = game.Engine;
-            // Booted at the usual size; from here on the window's own size counts.
-            engine.Screen.Resize(WindowRunner.Width, WindowRunner.Height);
             renderer = new RaylibRenderer(log, disc);
             var input = new RaylibInput(log, options.TraceInput);
-            var session = game.Session;
-            var run = new WindowRunner.RunOptions
+            var playerPlan = plan;
+            while (true)
             {
-                FrameLimit = plan.FrameLimit,
-                ScreenshotPath = options.ScreenshotPath,
-                Replay = plan.Input.Replay,
-                Stopped = () => session.Error is not null,
-                StopRequested = () => stop.Requested,
-            };
-            bool screenshotOk = WindowRunner.Run(engine, renderer, input, run);
-            int code = Finish(log, engine, plan, session, engine.Time.FrameCount, stop);
-            return screenshotOk || code == BadInputExitCode ? code : 1;
+                var engine = game.Engine;
+                var session = game.Session;
+                var shown = game.Plan;
+                // Booted at the usual size; from here on the window's own size counts.
+                engine.Screen.Resize(WindowRunner.Width, WindowRunner.Height);
+                var run = new WindowRunner.RunOptions
+                {
+                    FrameLimit = shown.FrameLimit,
+                    ScreenshotPath = options.ScreenshotPath,
+                    Replay = shown.Input.Replay,
+                    Stopped = () => session.Error is not null || engine.Platform.ReplayToWatch is not null,
+                    StopRequested = () => stop.Requested,
+                };
+                bool screenshotOk = WindowRunner.Run(engine, renderer, input, run);
+                bool goesOn = !WindowRunner.CloseRequested && !stop.Requested && session.Error is null && !engine.Platform.QuitRequested;
+
+                // The player asked to watch a kept game: this game makes way for its replay.
+                if (goesOn && engine.Platform.ReplayToWatch is { } path)
+                {
+                    EndForNow(log, engine, session);
+                    game.Dispose();
+                    game = null;
+                    // What was recorded or scripted so far belonged to the game just left.
+                    playerPlan = playerPlan with { Options = playerPlan.Options with { RecordPath = null, ScriptPath = null }, Input = playerPlan.Input with { Script = null } };
+                    if (ReplayOf(playerPlan.Options, path, log) is { } watch)
+                    {
+                        log.Info($"Watching {path}; Esc goes back to the game");
+                        game = BootForWindow(watch.Plan, log, watch.Settings, null);
+                    }
+                    else game = BootForWindow(playerPlan, log, settings, notifier, sameLaunch: true);
+                    continue;
+                }
+                // A watched replay that is over goes back to a new game of the player's own.
+                if (goesOn && !ReferenceEquals(shown, playerPlan))
+                {
+                    EndForNow(log, engine, session);
+                    game.Dispose();
+                    game = null;
+                    log.Info("Back to the game");
+                    game = BootForWindow(playerPlan, log, settings, notifier, sameLaunch: true);
+                    continue;
+                }
+                int code = Finish(log, engine, shown, session, engine.Time.FrameCount, stop);
+                return screenshotOk || code == BadInputExitCode ? code : 1;
+            }
         }
         finally
         {
@@ -201,9 +234,40 @@ public static class SwishApp
         }
     }
 
-    /// <summary>The game of a window run, built before the window is there: the engine with its sound and services, the run's input, the scene.</summary>
-    sealed class WindowGame(Engine engine, RunSession session) : IDisposable
+    /// <summary>A game that makes way for another in the same window: what it changed is saved and its recording written.</summary>
+    static void EndForNow(Log log, Engine engine, RunSession session)
     {
+        if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
+        session.WriteRecording(log);
+    }
+
+    /// <summary>
+    /// The plan and the settings to replay the recording at <paramref name="path"/> with: its seed,
+    /// its advertising and platform layers and its starting settings, in memory. Null, with the reason
+    /// logged, when the file cannot be played.
+    /// </summary>
+    static (RunPlan Plan, SettingsStore Settings)? ReplayOf(SwishOptions options, string path, Log log)
+    {
+        var replayOptions = options with { ReplayPath = path, ScriptPath = null, RecordPath = null, Demo = false, Frames = null };
+        try
+        {
+            var input = RunInput.Load(replayOptions);
+            var replay = input.Replay!;
+            if (SettingsStore.FromJson(replay.Settings, log, out var problem) is not { } stored)
+                throw new RecordingFormatException($"{path}: its settings line is damaged ({problem})");
+            return (new RunPlan(replayOptions with { Seed = replay.Seed, Ads = input.ReplayAds }, input, null), stored);
+        }
+        catch (RecordingFormatException e)
+        {
+            log.Error($"The recording cannot be shown: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The game of a window run, built before the window is there: the engine with its sound and services, the run's input, the scene.</summary>
+    sealed class WindowGame(RunPlan plan, Engine engine, RunSession session) : IDisposable
+    {
+        public RunPlan Plan { get; } = plan;
         public Engine Engine { get; } = engine;
         public RunSession Session { get; } = session;
 
@@ -214,7 +278,7 @@ public static class SwishApp
         }
     }
 
-    static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier)
+    static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier, bool sameLaunch = false)
     {
         var options = plan.Options;
         var audio = new RaylibAudioBackend(log, options.Mute);
@@ -239,13 +303,15 @@ public static class SwishApp
             });
             LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
             var session = plan.Attach(engine);
-            try { Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers(notifier)); }
+            // A game that comes back after a watched replay is the same launch: the launch's panels are not shown again.
+            var layers = sameLaunch ? plan.Layers(notifier) with { Promotion = false } : plan.Layers(notifier);
+            try { Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, layers); }
             catch
             {
                 session.Dispose();
                 throw;
             }
-            return new WindowGame(engine, session);
+            return new WindowGame(plan, engine, session);
         }
         catch
         {

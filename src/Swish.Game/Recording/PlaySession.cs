@@ -37,7 +37,7 @@ public sealed class PlaySession : Component
     GameManager? _game;
     long _gameStartFrame;
     bool _newBestThisGame;
-    bool _daily;
+    DateOnly? _dailyDay;
 
     /// <summary>The score of the game in progress, else of the last game that ended; 0 before any.</summary>
     public int LastScore => _game.Present() ? _game!.score : _lastEndedScore;
@@ -69,7 +69,7 @@ public sealed class PlaySession : Component
         _game = game;
         _gameStartFrame = Time.FrameCount - 1;
         _newBestThisGame = false;
-        _daily = game.dailyDay is not null;
+        _dailyDay = game.dailyDay;
     }
 
     /// <summary>A dunk added <paramref name="points"/>; the score is now <paramref name="score"/>.</summary>
@@ -104,13 +104,19 @@ public sealed class PlaySession : Component
         if (Engine.DataFolder is not { } folder || Engine.Recorder is not { } recorder) return;
         if (recorder.Full) return;
         // The day's best daily game has a file of its own: it must not replace the all-time best.
-        var path = Path.Combine(folder, _daily ? DailyFileName : FileName);
+        bool daily = _dailyDay is not null;
+        var path = Path.Combine(folder, daily ? DailyFileName : FileName);
         try
         {
             recorder.Take(watchFrom: Math.Max(0, _gameStartFrame - LeadInFrames)).WriteAtomically(path);
-            if (_daily) DailyBestGamePath = path;
+            if (_dailyDay is { } day)
+            {
+                DailyBestGamePath = path;
+                // The menu offers the file to watch only while it is the day's.
+                DailyChallenge.SetReplayDay(Settings, day);
+            }
             else BestGamePath = path;
-            Log.Info(_daily ? $"The day's best daily game kept in {path}" : $"Best game kept in {path}");
+            Log.Info(daily ? $"The day's best daily game kept in {path}" : $"Best game kept in {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -38,7 +38,9 @@ public static partial class GameScene
         title.Alignment = TextAlign.Left;
         var best = Label(o, "DailyBest", "", new Vector2(0f, 0.5f), new Vector2(325, -29), new Vector2(370, 38), 30, IconWhite with { A = 0.9f });
         best.Alignment = TextAlign.Left;
-        o.AddComponent<DailyButton>(d => { d.title = title; d.bestLine = best; });
+        // Beside the pill, shown while the day's best game is kept: it plays that game back.
+        var watch = RoundButton(menu, "WatchDaily", IconKind.Watch, Center, new Vector2(350, -302), 110, ButtonOrange);
+        o.AddComponent<DailyButton>(d => { d.title = title; d.bestLine = best; d.watchButton = watch; });
 
         // In the HUD's free top-left corner, a reminder that this game is the day's challenge.
         var tag = Box(h.HudPanel, "DailyTagBox", TopLeft, new Vector2(205, -130), new Vector2(330, 96));

@@ -8,6 +8,13 @@ public interface IPlatformServices
     bool QuitRequested { get; }
     /// <summary>Opens an http or https address in the desktop's browser; anything else is refused. Returns whether it was handed on.</summary>
     bool OpenUrl(string url);
+    /// <summary>
+    /// Asks the host to show the recording at <paramref name="path"/> in place of the game once this
+    /// frame ends, and then to start the game afresh. False when this host cannot show one.
+    /// </summary>
+    bool WatchReplay(string path) => false;
+    /// <summary>The recording asked for by <see cref="WatchReplay"/> and not yet shown, or null.</summary>
+    string? ReplayToWatch => null;
     /// <summary>Two-letter language code of the player's environment, "en" when unknown.</summary>
     string Language { get; }
     /// <summary>The player's language as one of the host's values; read once, with <see cref="Language"/>.</summary>
@@ -24,6 +31,13 @@ public sealed class RecordingPlatformServices : IPlatformServices
     public bool QuitRequested { get; private set; }
     public string Language { get; }
     public IReadOnlyList<string> OpenedUrls => _opened;
+    /// <summary>Every recording the game asked to show; a headless run shows none.</summary>
+    public List<string> WatchRequests { get; } = new();
+    public bool WatchReplay(string path)
+    {
+        WatchRequests.Add(path);
+        return false;
+    }
 
     public void Quit() => QuitRequested = true;
 

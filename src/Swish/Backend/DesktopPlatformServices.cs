@@ -58,6 +58,16 @@ public sealed class DesktopPlatformServices : IPlatformServices
     public void Quit() => QuitRequested = true;
 
     /// <inheritdoc />
+    public string? ReplayToWatch { get; private set; }
+
+    /// <inheritdoc />
+    public bool WatchReplay(string path)
+    {
+        ReplayToWatch = path ?? throw new ArgumentNullException(nameof(path));
+        return true;
+    }
+
+    /// <inheritdoc />
     public bool OpenUrl(string url)
     {
         if (!UrlPolicy.IsWebAddress(url))

@@ -322,6 +322,9 @@ internal static class WindowRunner
         finally { Raylib.UnloadImage(image); }
     }
 
+    /// <summary>The player asked to close the window (its close button, or the desktop's shortcut for it).</summary>
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
     /// <summary>Closes the window; call after the engine (and with it the audio) is disposed.</summary>
     public static void CloseWindow() => Raylib.CloseWindow();
 }

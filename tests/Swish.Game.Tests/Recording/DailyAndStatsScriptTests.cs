@@ -4,6 +4,7 @@ using Swish.Game.Statistics;
 using Swish.Host.Recording;
 using Swish.Host.Storage;
 using Swish.Host.Diagnostics;
+using Swish.Host.Platform;
 using Swish.Host.UI;
 
 namespace Swish.Game.Tests.Recording;
@@ -24,6 +25,8 @@ public sealed class DailyAndStatsScriptTests : IDisposable
         120 press Daily
         1100 press Home
         1130 move 0.5 0.5
+        # Back on the menu the day's best game can be watched.
+        1160 press WatchDaily
         """;
 
     static string State(GameScene.Handles h) =>
@@ -35,17 +38,23 @@ public sealed class DailyAndStatsScriptTests : IDisposable
         var seen = new List<string>();
         IReadOnlyList<string> played;
         float firstBall = float.NaN;
+        var watchShown = new List<bool>();
         using (var run = RecordedRun.Script(Script, seed: 21, settings: SettingsStore.Open(_data, new Log()), dataFolder: _data))
         {
-            for (int frame = 0; frame <= 1130; frame++)
+            for (int frame = 0; frame <= 1160; frame++)
             {
                 run.Runner.Step();
                 Assert.Null(run.Playback!.Error);
                 var h = GameScene.Of(run.Engine)!;
                 if (seen.Count == 0 || seen[^1] != State(h)) seen.Add(State(h));
+                if (frame is 30 or 1150) watchShown.Add(run.Engine.UI.FindButton("WatchDaily") is { } b && b.SceneObject.ActiveInHierarchy);
                 if (float.IsNaN(firstBall) && h.GameManager.balls.Count > 0) firstBall = h.GameManager.ballSpawnPos.X;
             }
             played = run.PlayLines;
+            // Hidden before there was a game to watch; pressed, it asks the host to show the kept file.
+            Assert.Equal([false, true], watchShown);
+            var platform = Assert.IsType<RecordingPlatformServices>(run.Engine.Platform);
+            Assert.Equal([Path.Combine(_data, PlaySession.DailyFileName)], platform.WatchRequests);
             Assert.Equal(1, run.Engine.FindObjectOfType<GameStats>()!.Current.GamesPlayed);
             Assert.Equal("TODAY'S BEST 0", GameScene.Of(run.Engine)!.DailyButton.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.SceneObject.Name == "DailyBest").Text);
         }

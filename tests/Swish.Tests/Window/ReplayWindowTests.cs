@@ -64,4 +64,45 @@ public sealed class ReplayWindowTests(VirtualDisplay display, ITestOutputHelper 
         Assert.True(replay.WaitForExit(15), "Esc did not end the replay:\n" + replay.Output);
         Assert.Equal(0, replay.ExitCode);
     }
+
+    [SkippableFact]
+    public void The_days_best_game_is_watched_from_the_menu_in_the_same_window_and_the_game_comes_back_after_it()
+    {
+        var display = RequireDisplay();
+        var data = Path.Combine(_dir, "data");
+        string today = DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var quiet = new[] { "--data-dir", data, "--consent", "not-required", "--notifications", "off" };
+
+        // A daily game that is lost at once: the day's best, 0, and its recording are kept.
+        var daily = Path.Combine(_dir, "daily.txt");
+        File.WriteAllText(daily, $"0 day {today}\n60 press Daily\n");
+        using (var played = SwishProcess.Start(null, ["--headless", "--script", daily, "--frames", "1000", .. quiet]))
+        {
+            Assert.True(played.WaitForExit(120), played.Output);
+            Assert.Equal(0, played.ExitCode);
+        }
+        var kept = Path.Combine(data, "daily-best.rec");
+        Assert.True(File.Exists(kept));
+        var settingsBefore = File.ReadAllText(Path.Combine(data, "settings.json"));
+
+        var watch = Path.Combine(_dir, "watch.txt");
+        File.WriteAllText(watch, "30 press WatchDaily\n");
+        using var game = SwishProcess.StartWindowed(display, _out.WriteLine, ["--script", watch, "--frames", "120", "--mute", .. quiet]);
+        Assert.True(game.WaitForExit(120), game.Output);
+        _out.WriteLine(game.Output);
+
+        Assert.Equal(0, game.ExitCode);
+        var lines = game.Lines.ToList();
+        int watching = lines.FindIndex(l => l.Contains("Watching " + kept));
+        int replaying = lines.FindIndex(l => l.Contains("Replaying " + kept));
+        int over = lines.FindIndex(l => l.Contains("Game over, score 0"));
+        int back = lines.FindIndex(l => l.Contains("Back to the game"));
+        int stopped = lines.FindIndex(l => l.Contains("Swish stopped after 120 frames"));
+        Assert.True(watching >= 0 && watching < replaying && replaying < over && over < back && back < stopped,
+            "the replay did not play between the two games:\n" + game.Output);
+        // The game after it is the player's again, on their data folder, and still the same launch;
+        // the replay wrote nothing there.
+        Assert.Contains(lines.Skip(back), l => l.Contains("data folder " + data));
+        Assert.Equal(settingsBefore.Replace("\"startups\": 1", "\"startups\": 2"), File.ReadAllText(Path.Combine(data, "settings.json")));
+    }
 }

@@ -18,6 +18,9 @@ public static class DailyChallenge
     /// <summary>Settings key of the best score of the daily game of <see cref="DAILY_DAY"/>.</summary>
     public const string DAILY_BEST = "dailyBest";
 
+    /// <summary>Settings key of the day whose best daily game is kept as a recording, written yyyy-MM-dd.</summary>
+    public const string DAILY_REPLAY_DAY = "dailyReplayDay";
+
     /// <summary>The day a run plays when nothing has told it the date (a test, an old recording).</summary>
     public static readonly DateOnly UnknownDay = new(2000, 1, 1);
 
@@ -53,6 +56,16 @@ public static class DailyChallenge
         settings.SetInt(DAILY_BEST, score);
         settings.Save();
     }
+
+    /// <summary>Marks the kept recording of the daily game as that of <paramref name="day"/>, and saves.</summary>
+    public static void SetReplayDay(SettingsStore settings, DateOnly day)
+    {
+        settings.SetString(DAILY_REPLAY_DAY, DayText(day));
+        settings.Save();
+    }
+
+    /// <summary>Whether the kept recording of the daily game is that of <paramref name="day"/>.</summary>
+    public static bool HasReplayOf(SettingsStore settings, DateOnly day) => settings.GetString(DAILY_REPLAY_DAY, "") == DayText(day);
 
     /// <summary>The day as the settings keep it.</summary>
     public static string DayText(DateOnly day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);

@@ -41,6 +41,8 @@ public enum IconKind
     Quit,
     /// <summary>A play triangle on a screen, for "watch an advertisement".</summary>
     Video,
+    /// <summary>An open eye, for watching a kept game again.</summary>
+    Watch,
     /// <summary>Three rising bars, for the statistics.</summary>
     Stats,
     /// <summary>A calendar page, for the daily challenge.</summary>
@@ -93,6 +95,7 @@ public static partial class ArtBank
             case IconKind.Ball: BallGlyph(c); break;
             case IconKind.Quit: Power(c); break;
             case IconKind.Video: Screen(c); break;
+            case IconKind.Watch: Eye(c); break;
             case IconKind.Stats: Bars(c); break;
             case IconKind.Calendar: CalendarPage(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such icon.");
@@ -247,6 +250,15 @@ public static partial class ArtBank
         c.Fill(body, Color.White);
         c.Erase(new PolygonShape([(54, 46), (80, 62), (54, 78)]).Grow(4));
         c.Fill(RoundRectShape.FromCorner(46, 100, 36, 8, 4), Color.White);
+    }
+
+    static void Eye(ArtCanvas c)
+    {
+        // An almond outline round an iris with a glint, wide enough to read at button size.
+        c.Fill(new EllipseShape(64, 64, 50, 32), Color.White);
+        c.Erase(new EllipseShape(64, 64, 38, 20));
+        c.Fill(new EllipseShape(64, 64, 16, 16), Color.White);
+        c.Erase(new EllipseShape(70, 58, 5, 5));
     }
 
     static void Bars(ArtCanvas c)
