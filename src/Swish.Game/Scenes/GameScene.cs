@@ -68,23 +68,13 @@ public static partial class GameScene
         if (adService is null)
         {
             var serviceObject = e.CreateObject("AdService");
-            adService = serviceObject.AddComponent<AdService>(a => a.mode = settings.AdMode);
+            adService = serviceObject.AddComponent<AdService>(a => a.mode = settings.Ads.AdMode);
             e.SurviveSceneLoads(serviceObject);
         }
         var service = adService;
         e.CreateObject("AdManager").AddComponent<AdManager>(a =>
         {
-            a.testAdsEnabled = settings.TestAdsEnabled;
-            a.androidInterstitialAdId = settings.AndroidInterstitialAdId;
-            a.androidRewardedAdId = settings.AndroidRewardedAdId;
-            a.androidBannerAdId = settings.AndroidBannerAdId;
-            a.iosInterstitialAdId = settings.IosInterstitialAdId;
-            a.iosRewardedAdId = settings.IosRewardedAdId;
-            a.iosBannerAdId = settings.IosBannerAdId;
-            a.interstitialTestAdId = settings.InterstitialTestAdId;
-            a.rewardedTestAdId = settings.RewardedTestAdId;
-            a.bannerTestAdId = settings.BannerTestAdId;
-            a.gamesToShowInterstitialAd = settings.GamesToShowInterstitialAd;
+            a.Apply(settings.Ads);
             a.service = service;
         });
         e.CreateObject("AudioManager").AddComponent<AudioManager>();

@@ -1,60 +1,42 @@
 using System.Reflection;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Swish.Game.Advertising;
 
 namespace Swish.Game.Scenes;
 
 /// <summary>
-/// The values a designer sets on the game scene's objects: advertising unit identifiers and
-/// switches, and the service objects' values (<see cref="Services"/>). They ship as scene
-/// content (GameScene.settings.json, embedded), not as literals in code.
+/// The values a designer sets on the game scene's objects: the ad manager's (<see cref="Ads"/>)
+/// and the service objects' (<see cref="Services"/>). They ship as scene content
+/// (GameScene.settings.json, embedded), not as literals in code.
 /// </summary>
-public sealed class GameSceneSettings
+public sealed record GameSceneSettings
 {
-    public bool TestAdsEnabled { get; init; } = true;
-    public int GamesToShowInterstitialAd { get; init; } = 3;
-    public string AndroidInterstitialAdId { get; init; } = "";
-    public string AndroidRewardedAdId { get; init; } = "";
-    public string AndroidBannerAdId { get; init; } = "";
-    public string IosInterstitialAdId { get; init; } = "";
-    public string IosRewardedAdId { get; init; } = "";
-    public string IosBannerAdId { get; init; } = "";
-    public string InterstitialTestAdId { get; init; } = "";
-    public string RewardedTestAdId { get; init; } = "";
-    public string BannerTestAdId { get; init; } = "";
+    /// <summary>The ad manager's unit identifiers and switches, and the stand-in's mode.</summary>
+    public AdSettings Ads { get; init; } = new();
 
     /// <summary>The reminder, the cross-promotion and the links.</summary>
     public ServiceSettings Services { get; init; } = new();
-
-    /// <summary>How the advertising stand-in behaves; chosen on the command line, not in the scene.</summary>
-    [JsonIgnore]
-    public AdMode AdMode { get; init; } = AdMode.Test;
 
     /// <summary>The settings shipped with the game.</summary>
     public static GameSceneSettings Shipped(AdMode mode = AdMode.Test)
     {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Swish.Game.Scenes.GameScene.settings.json")
             ?? throw new InvalidOperationException("The game scene's settings are missing from the build.");
-        var loaded = JsonSerializer.Deserialize(stream, GameSceneSettingsJson.Default.GameSceneSettings)
-            ?? throw new InvalidOperationException("The game scene's settings are empty.");
-        return loaded.With(mode);
+        var loaded = Read(stream);
+        return loaded with { Ads = loaded.Ads with { AdMode = mode } };
     }
 
-    public GameSceneSettings With(AdMode mode) => new()
+    /// <summary>
+    /// Reads a settings file. A file written before the ad manager's values moved under "ads" has
+    /// them at the top level beside "services"; they are read from there.
+    /// </summary>
+    internal static GameSceneSettings Read(Stream stream)
     {
-        TestAdsEnabled = TestAdsEnabled,
-        GamesToShowInterstitialAd = GamesToShowInterstitialAd,
-        AndroidInterstitialAdId = AndroidInterstitialAdId,
-        AndroidRewardedAdId = AndroidRewardedAdId,
-        AndroidBannerAdId = AndroidBannerAdId,
-        IosInterstitialAdId = IosInterstitialAdId,
-        IosRewardedAdId = IosRewardedAdId,
-        IosBannerAdId = IosBannerAdId,
-        InterstitialTestAdId = InterstitialTestAdId,
-        RewardedTestAdId = RewardedTestAdId,
-        BannerTestAdId = BannerTestAdId,
-        Services = Services,
-        AdMode = mode,
-    };
+        using var file = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+        var root = file.RootElement;
+        var settings = root.Deserialize(GameSceneSettingsJson.Default.GameSceneSettings)
+            ?? throw new InvalidOperationException("The game scene's settings are empty.");
+        bool nested = root.EnumerateObject().Any(p => string.Equals(p.Name, "ads", StringComparison.OrdinalIgnoreCase));
+        return nested ? settings : settings with { Ads = root.Deserialize(GameSceneSettingsJson.Default.AdSettings)! };
+    }
 }

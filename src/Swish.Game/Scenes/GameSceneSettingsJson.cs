@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Swish.Game.Advertising;
 
 namespace Swish.Game.Scenes;
 
@@ -9,4 +10,5 @@ namespace Swish.Game.Scenes;
 /// </summary>
 [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip)]
 [JsonSerializable(typeof(GameSceneSettings))]
+[JsonSerializable(typeof(AdSettings))]
 internal sealed partial class GameSceneSettingsJson : JsonSerializerContext;

@@ -33,17 +33,20 @@ internal sealed class AdTestBed : IDisposable
             if (!scripted) o.AddComponent<AdService>(s => s.mode = mode);
             o.AddComponent<AdManager>(m =>
             {
-                m.testAdsEnabled = testAdsEnabled;
-                m.androidInterstitialAdId = AndroidInterstitialId;
-                m.androidRewardedAdId = AndroidRewardedId;
-                m.iosInterstitialAdId = "ios-interstitial";
-                m.iosRewardedAdId = "ios-rewarded";
-                m.androidBannerAdId = AndroidBannerId;
-                m.iosBannerAdId = "ios-banner";
-                m.interstitialTestAdId = TestInterstitialId;
-                m.rewardedTestAdId = TestRewardedId;
-                m.bannerTestAdId = TestBannerId;
-                m.gamesToShowInterstitialAd = gamesToShowInterstitialAd;
+                m.Apply(new AdSettings
+                {
+                    TestAdsEnabled = testAdsEnabled,
+                    GamesToShowInterstitialAd = gamesToShowInterstitialAd,
+                    AndroidInterstitialAdId = AndroidInterstitialId,
+                    AndroidRewardedAdId = AndroidRewardedId,
+                    AndroidBannerAdId = AndroidBannerId,
+                    IosInterstitialAdId = "ios-interstitial",
+                    IosRewardedAdId = "ios-rewarded",
+                    IosBannerAdId = "ios-banner",
+                    InterstitialTestAdId = TestInterstitialId,
+                    RewardedTestAdId = TestRewardedId,
+                    BannerTestAdId = TestBannerId,
+                });
                 m.service = Scripted;
             });
         }));

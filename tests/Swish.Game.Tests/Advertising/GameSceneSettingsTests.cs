@@ -1,6 +1,11 @@
 using System.Reflection;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Swish.Game.Advertising;
+using Swish.Game.Assets.Scripts;
 using Swish.Game.Scenes;
+using Swish.Game.Tests.Game;
 
 namespace Swish.Game.Tests.Advertising;
 
@@ -17,6 +22,46 @@ public class GameSceneSettingsTests
 
         Assert.NotEmpty(file.RootElement.EnumerateObject());
         Check(file.RootElement, settings, "");
+    }
+
+    [Fact]
+    public void Every_ad_setting_of_the_shipped_file_reaches_the_ad_manager_of_the_built_scene()
+    {
+        // A setting added to the record but left out of the manager's apply step would keep the
+        // field's default; the mode goes to the stand-in service instead.
+        using var f = new GameFixture(ads: AdMode.None);
+        var shipped = GameSceneSettings.Shipped().Ads;
+        var manager = AdManager.Instance!;
+
+        foreach (var property in typeof(AdSettings).GetProperties().Where(p => p.GetCustomAttribute<JsonIgnoreAttribute>() is null))
+        {
+            var field = typeof(AdManager).GetField(property.Name, BindingFlags.Public | BindingFlags.Instance | BindingFlags.IgnoreCase);
+            Assert.True(field is not null, $"the ad manager has no field for '{property.Name}'");
+            Assert.True(Equals(property.GetValue(shipped), field!.GetValue(manager)),
+                $"'{property.Name}' is {property.GetValue(shipped)} in the file and {field.GetValue(manager)} on the manager");
+        }
+        Assert.Equal(AdMode.None, f.Engine.FindObjectOfType<AdService>()!.mode);
+    }
+
+    [Fact]
+    public void A_file_with_the_ad_values_at_the_top_level_reads_like_the_shipped_one()
+    {
+        // The layout before the ad manager's values moved under "ads".
+        using var stream = typeof(GameSceneSettings).Assembly.GetManifestResourceStream("Swish.Game.Scenes.GameScene.settings.json")!;
+        var root = JsonNode.Parse(stream, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
+        var ads = root["ads"]!.AsObject();
+        root.Remove("ads");
+        foreach (var (key, value) in ads.ToList())
+        {
+            ads.Remove(key);
+            root[key] = value;
+        }
+
+        var flat = GameSceneSettings.Read(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(root.ToJsonString())));
+
+        var shipped = GameSceneSettings.Shipped();
+        Assert.Equal(shipped.Ads, flat.Ads);
+        Assert.Equal(shipped.Services.AndroidStoreUrl, flat.Services.AndroidStoreUrl);
     }
 
     // Walks the file beside the object it was read into: every key must land on a property of that

@@ -80,6 +80,22 @@ public sealed class AdManager : Component
     /// <summary>Banner unit identifier an iOS build would use.</summary>
     public string IosBanner => testAdsEnabled ? bannerTestAdId : iosBannerAdId;
 
+    /// <summary>Puts the designer's values on this manager's fields, all of them in one step.</summary>
+    public void Apply(AdSettings ads)
+    {
+        testAdsEnabled = ads.TestAdsEnabled;
+        gamesToShowInterstitialAd = ads.GamesToShowInterstitialAd;
+        androidInterstitialAdId = ads.AndroidInterstitialAdId;
+        androidRewardedAdId = ads.AndroidRewardedAdId;
+        androidBannerAdId = ads.AndroidBannerAdId;
+        iosInterstitialAdId = ads.IosInterstitialAdId;
+        iosRewardedAdId = ads.IosRewardedAdId;
+        iosBannerAdId = ads.IosBannerAdId;
+        interstitialTestAdId = ads.InterstitialTestAdId;
+        rewardedTestAdId = ads.RewardedTestAdId;
+        bannerTestAdId = ads.BannerTestAdId;
+    }
+
     /// <inheritdoc />
     protected override void OnCreated()
     {
