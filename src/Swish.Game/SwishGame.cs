@@ -16,6 +16,8 @@ public static class SwishGame
     /// </summary>
     public static int Boot(Engine engine, AdMode adMode = AdMode.Test, ServiceLayers? layers = null, string? themePath = null)
     {
+        // The first screen's pictures paint on workers while the settings are read and the scene is built.
+        GameScene.PrepareFirstScreen();
         GameContent.Register(engine.Resources);
         GameTemplates.PrepareArt();
         var theme = ThemeFile.LoadOrReport(themePath, engine.Log);

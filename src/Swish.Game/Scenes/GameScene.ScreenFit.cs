@@ -26,8 +26,17 @@ public static partial class GameScene
     const int CourtSortingOrder = -900;
     const int BandSortingOrder = -950;
 
-    static readonly Lazy<Sprite> CourtSprite = new(() => new Sprite(ArtBank.CourtLines(), pivot: new Vector2(0.5f, 0.5f), name: "Court"));
+    // The menu's first frame shows the court; it is painted on a worker while the rest of the scene is built.
+    static readonly Lazy<Sprite> CourtSprite = new(() =>
+    {
+        var image = ArtBank.Later("court.lines", ArtBank.CourtWidth, ArtBank.CourtHeight, ArtBank.CourtLines);
+        image.Prepare();
+        return new Sprite(image, pivot: new Vector2(0.5f, 0.5f), name: "Court");
+    });
     static readonly Lazy<Sprite> SquareSprite = new(() => new Sprite(new PixelImage("ui.square", 4, 4, Enumerable.Repeat((byte)255, 64).ToArray()), pivot: new Vector2(0.5f, 0.5f), name: "Square"));
+
+    /// <summary>Starts painting the pictures the first screen shows, before the scene that uses them is built.</summary>
+    internal static void PrepareFirstScreen() => _ = CourtSprite.Value;
 
     static void BuildScreenFit(Engine e, SceneObject canvas, Handles h)
     {
