@@ -44,7 +44,7 @@ public interface IRenderer
     void DrawRectangle(Vector2 topLeft, Vector2 size, Color color);
     /// <summary>
     /// Text with its baseline box's top at <paramref name="position"/>.y, aligned horizontally on <paramref name="position"/>.x;
-    /// <paramref name="sizePx"/> is the line height in pixels. A null font draws in the backend's regular face.
+    /// <paramref name="sizePx"/> is the font size in pixels. A null font draws in the backend's regular face.
     /// </summary>
     void DrawText(Font? font, string text, Vector2 position, float sizePx, TextAlign align, Color color);
     /// <summary>
