@@ -6,7 +6,8 @@ namespace Swish.Host.Input;
 /// <summary>
 /// Keys the game reacts to; backends map their own key codes onto these. <see cref="FocusLost"/>
 /// is no key on a keyboard: the window sends it when it stops being the one the player is in, so
-/// the game can react to that through the same recorded input as to a key.
+/// the game can react to that through the same recorded input as to a key. Recordings and scripts
+/// name keys in lower case (<see cref="Recording.KeyNames"/>), never by number.
 /// </summary>
 public enum Key
 {
