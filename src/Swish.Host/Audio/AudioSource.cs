@@ -10,6 +10,7 @@ public sealed class AudioSource : Component
     float _volume = 1f;
     float _pitch = 1f;
 
+    /// <summary>The clip the next <see cref="Play"/> starts; null makes <see cref="Play"/> do nothing. Changing it leaves the sound now playing alone.</summary>
     public AudioClip? Clip { get; set; }
 
     /// <summary>0..1; values above 1 play at full volume. Applies to the sound now playing too.</summary>
@@ -26,6 +27,7 @@ public sealed class AudioSource : Component
         set { _pitch = value; _voice?.SetPitch(value); }
     }
 
+    /// <summary>True from <see cref="Play"/> until the clip has run out (its length over the pitch) or was stopped; false before the first play.</summary>
     public bool IsPlaying => _voice?.IsPlaying ?? false;
 
     /// <summary>Plays the clip from its start, restarting it if it was playing. Without a clip: nothing.</summary>
@@ -36,8 +38,10 @@ public sealed class AudioSource : Component
         _voice.Play(Clip, Math.Clamp(_volume, 0, 1), _pitch);
     }
 
+    /// <summary>Cuts off the sound now playing; nothing when none is. The next <see cref="Play"/> starts from the beginning.</summary>
     public void Stop() => _voice?.Stop();
 
+    /// <summary>Stops the sound and gives the voice back to the backend, so a destroyed object never keeps playing.</summary>
     protected internal override void OnDestroyed()
     {
         _voice?.Stop();

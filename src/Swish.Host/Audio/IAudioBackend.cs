@@ -16,9 +16,14 @@ public interface IAudioVoice : IDisposable
 {
     /// <summary>Plays <paramref name="clip"/> from the start, cutting off what it was playing.</summary>
     void Play(AudioClip clip, float volume, float pitch);
+    /// <summary>Cuts off the sound now playing at once; <see cref="IsPlaying"/> turns false. Nothing when it is silent.</summary>
     void Stop();
     /// <summary>Changes the volume of the sound now playing (0..1; above 1 plays at full volume).</summary>
     void SetVolume(float volume);
+    /// <summary>
+    /// Changes the playback speed factor of the sound now playing (1 as recorded, 2 an octave higher
+    /// in half the time); what is left of the clip then ends sooner or later to match.
+    /// </summary>
     void SetPitch(float pitch);
     /// <summary>True until the clip has played to its end (sooner at a higher pitch) or was stopped.</summary>
     bool IsPlaying { get; }
@@ -36,15 +41,20 @@ public sealed class SimulatedAudioBackend : IAudioBackend
     readonly List<PlayedSound> _played = new();
     Func<double> _clock = static () => 0;
 
+    /// <summary>Always true: the simulated device never fails to open, so tests exercise the playing paths.</summary>
     public bool IsAvailable => true;
+    /// <summary>Every <see cref="IAudioVoice.Play"/> on this device's voices, oldest first, with the volume clamped to 0..1 as a real device would play it.</summary>
     public IReadOnlyList<PlayedSound> Played => _played;
+    /// <summary>The current time of the clock given to <see cref="UseClock"/>, in seconds; 0 until one is given.</summary>
     public double Now => _clock();
 
     /// <summary>The clock voices measure against; the engine wires its real-time clock in.</summary>
     public void UseClock(Func<double> clock) => _clock = clock;
 
+    /// <summary>A silent voice that records its plays in <see cref="Played"/> and is playing for the clip's length over its pitch.</summary>
     public IAudioVoice CreateVoice() => new Voice(this);
 
+    /// <summary>Nothing to release: the simulated device holds no device or memory outside the managed heap.</summary>
     public void Dispose() { }
 
     sealed class Voice(SimulatedAudioBackend device) : IAudioVoice

@@ -13,12 +13,22 @@ public sealed class AudioClip
     readonly int _sampleCount = -1;
     Task? _preparing;
 
+    /// <summary>The clip's name in logs and in <see cref="Audio.PlayedSound.Clip"/>; usually its resource name.</summary>
     public string Name { get; }
+    /// <summary>Samples per second, above 0 (such as 44100).</summary>
     public int SampleRate { get; }
     /// <summary>The samples; reading them makes a lazy clip (on this thread, or waiting for the one already making it).</summary>
     public float[] Samples => _samples.Value;
+    /// <summary>
+    /// Duration in seconds at pitch 1. A lazy clip given its sample count answers without rendering;
+    /// one without renders its samples to answer.
+    /// </summary>
     public float Length => (_sampleCount >= 0 ? _sampleCount : Samples.Length) / (float)SampleRate;
 
+    /// <summary>A clip over samples already made; it is ready at once.</summary>
+    /// <param name="name">Name for logs and the played-sound record.</param>
+    /// <param name="sampleRate">Samples per second; must be above 0.</param>
+    /// <param name="samples">Mono samples in -1..1; kept, not copied.</param>
     public AudioClip(string name, int sampleRate, float[] samples)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));

@@ -3,9 +3,13 @@ namespace Swish.Host.Content;
 /// <summary>A colour of four floats in 0..1 (values above 1 are allowed and clamp when drawn).</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white (1, 1, 1, 1): as a tint it leaves a picture's own colours unchanged.</summary>
     public static readonly Color White = new(1, 1, 1, 1);
+    /// <summary>Opaque black (0, 0, 0, 1).</summary>
     public static readonly Color Black = new(0, 0, 0, 1);
+    /// <summary>Fully transparent black (0, 0, 0, 0), the default of the struct: draws nothing.</summary>
     public static readonly Color Clear = new(0, 0, 0, 0);
+    /// <summary>Opaque middle grey (0.5, 0.5, 0.5, 1).</summary>
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1);
 
     /// <summary>From 0..255 channels, the way designers write colours.</summary>
@@ -27,7 +31,9 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return new(a.R * u + b.R * t, a.G * u + b.G * t, a.B * u + b.B * t, a.A * u + b.A * t);
     }
 
+    /// <summary>The same colour with its alpha replaced by <paramref name="a"/> (not multiplied), for fading in and out.</summary>
     public Color WithAlpha(float a) => this with { A = a };
 
+    /// <summary>Channel-wise product, alpha included: how a tint applies to a colour (white leaves it unchanged).</summary>
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

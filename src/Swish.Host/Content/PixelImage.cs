@@ -11,13 +11,21 @@ public sealed class PixelImage
     readonly Lazy<byte[]> _pixels;
     Task? _preparing;
 
+    /// <summary>Width in pixels, at least 1; known without painting.</summary>
     public int Width { get; }
+    /// <summary>Height in pixels, at least 1; known without painting.</summary>
     public int Height { get; }
     /// <summary>Width × Height × 4 bytes, rows from the top, straight (not premultiplied) alpha. Reading it paints a lazy picture.</summary>
     public byte[] Pixels => _pixels.Value;
     /// <summary>Name for logs and caches.</summary>
     public string Name { get; }
 
+    /// <summary>A picture over pixels already made; it is painted at once.</summary>
+    /// <param name="name">Name for logs and caches.</param>
+    /// <param name="width">Width in pixels, at least 1.</param>
+    /// <param name="height">Height in pixels, at least 1.</param>
+    /// <param name="pixels">Exactly <paramref name="width"/> × <paramref name="height"/> × 4 RGBA bytes, top row
+    /// first, kept and not copied; null starts a fully transparent picture to draw into.</param>
     public PixelImage(string name, int width, int height, byte[]? pixels = null)
         : this(name, width, height)
     {
@@ -68,6 +76,7 @@ public sealed class PixelImage
         return task;
     }
 
+    /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> (0, 0 the top-left), as 0..1 channels; paints a lazy picture. No bounds check beyond the array's own.</summary>
     public Color GetPixel(int x, int y)
     {
         int i = (y * Width + x) * 4;
@@ -75,6 +84,11 @@ public sealed class PixelImage
         return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
+    /// <summary>
+    /// Writes the pixel at column <paramref name="x"/>, row <paramref name="y"/> (0, 0 the top-left),
+    /// channels clamped to 0..1 and rounded to bytes. Meant for painting before the first draw: the
+    /// window backend uploads a picture once, so later writes do not reach the screen.
+    /// </summary>
     public void SetPixel(int x, int y, Color c)
     {
         int i = (y * Width + x) * 4;

@@ -65,11 +65,17 @@ public abstract class Component
     public bool IsActiveAndEnabled => IsAlive && _enabled && SceneObject.ActiveInHierarchy;
 
     // Shortcuts to the host's services, so components read like game code.
+    /// <summary>The engine's clocks: this frame's deltas (scaled and unscaled), the time scale, the frame count.</summary>
     protected GameTime Time => Engine.Time;
+    /// <summary>The input of the current frame; pointer positions in screen pixels (bottom-left origin) and as play-field fractions.</summary>
     protected InputState Input => Engine.Input;
+    /// <summary>The player's saved settings; changes reach the disk only when something calls <see cref="SettingsStore.Save"/>.</summary>
     protected SettingsStore Settings => Engine.Settings;
+    /// <summary>The engine's debug log, for lines worth reading after a bad run.</summary>
     protected Log Log => Engine.Log;
+    /// <summary>The one seeded generator of the run; draw from it rather than System.Random, or a replay of the same seed drifts.</summary>
     protected SharedRandom Random => Engine.Random;
+    /// <summary>The engine's 2D physics world: gravity, layer collision rules, ray casts and point queries.</summary>
     protected PhysicsWorld Physics => Engine.Physics;
 
     /// <summary>Once, the first time the object is active. Configure fields set by a template before this runs.</summary>
@@ -115,6 +121,7 @@ public abstract class Component
     /// <summary>Stops every routine this component started.</summary>
     public void StopAllRoutines() => Engine.Routines.StopAllOf(this);
 
+    /// <summary>The first present component of type T on this component's own object (not its children), or null.</summary>
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     /// <summary>The one present component of type T among the scene's active objects, or null.</summary>
@@ -128,6 +135,7 @@ public abstract class Component
 
     internal string Describe() => $"{GetType().Name} on '{SceneObject?.Name}'";
 
+    /// <summary>The component's type and its object's name, as log lines and exception messages show it.</summary>
     public override string ToString() => Describe();
 }
 

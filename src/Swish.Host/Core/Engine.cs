@@ -39,6 +39,12 @@ public sealed class Engine : IDisposable
     int _pendingSceneLoad = -1;
     bool _disposed;
 
+    /// <summary>
+    /// Builds an engine with no scene loaded and every service ready; nothing runs until the first
+    /// <see cref="LoadScene"/> and <see cref="Tick"/>.
+    /// </summary>
+    /// <param name="options">The services and sizes to run with; null takes every headless default
+    /// (memory-only log and settings, a system seed, simulated audio, recorded platform requests).</param>
     public Engine(EngineOptions? options = null)
     {
         _options = options ?? new EngineOptions();
@@ -74,19 +80,29 @@ public sealed class Engine : IDisposable
     /// <summary>The recorder of this run's input, when one was attached; the game asks it for recordings of its own.</summary>
     public Recording.InputRecorder? Recorder { get; internal set; }
 
+    /// <summary>The clocks of the run; advanced once per <see cref="Tick"/>, before anything else of the frame reads them.</summary>
     public GameTime Time { get; }
+    /// <summary>The input the current frame reads; fed before <see cref="Tick"/> (or from <see cref="FrameStarting"/>) and cleared after it.</summary>
     public InputState Input { get; }
+    /// <summary>The 2D physics of this engine, stepped at <see cref="FixedDeltaTime"/> inside <see cref="Tick"/>.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>The player's settings: <see cref="EngineOptions.Settings"/>, or a memory-only store that leaves nothing on disk.</summary>
     public SettingsStore Settings { get; }
+    /// <summary>The debug log: <see cref="EngineOptions.Log"/>, or one kept in memory only. Component exceptions land here in game mode.</summary>
     public Log Log { get; }
+    /// <summary>The one shared random generator, seeded from <see cref="EngineOptions.Seed"/> (or the system when that is null).</summary>
     public SharedRandom Random { get; }
+    /// <summary>The drawable size and play field; <see cref="Render"/> resizes it to the renderer's size each frame.</summary>
     public Screen Screen { get; }
+    /// <summary>The sound output voices are made from: <see cref="EngineOptions.Audio"/>, or a silent simulated device on the game's real-time clock. Disposed with the engine.</summary>
     public IAudioBackend Audio { get; }
+    /// <summary>Quit, opening links and the device language: <see cref="EngineOptions.Platform"/>, or a stand-in that only records the requests.</summary>
     public IPlatformServices Platform { get; }
     /// <summary>Clips, images and fonts by resource name.</summary>
     public ResourceRegistry Resources { get; }
     /// <summary>Pointer routing to UI controls, and the "is the pointer over UI" test.</summary>
     public UISystem UI { get; }
+    /// <summary>Length of one physics step in game seconds (<see cref="EngineOptions.FixedDeltaTime"/>, 1/120 by default); fixed for the engine's life.</summary>
     public float FixedDeltaTime { get; }
 
     internal Lifecycle Lifecycle { get; }
@@ -99,6 +115,7 @@ public sealed class Engine : IDisposable
     public int ExceptionCount { get; private set; }
     /// <summary>Index of the scene last loaded, or -1.</summary>
     public int ActiveSceneIndex { get; private set; } = -1;
+    /// <summary>The scenes added with <see cref="AddScene"/>, in order; a scene's position here is the index <see cref="LoadScene"/> takes.</summary>
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
 
     /// <summary>The camera that world drawing and screen-to-world conversions use: the first present one.</summary>

@@ -20,8 +20,9 @@ public sealed class EngineOptions
     public IAudioBackend? Audio { get; init; }
     /// <summary>Quit, URLs, language; default: records the requests.</summary>
     public IPlatformServices? Platform { get; init; }
-    /// <summary>Screen size in pixels until a window reports its own.</summary>
+    /// <summary>Screen width in pixels until a window reports its own (540 by default, portrait).</summary>
     public int ScreenWidth { get; init; } = 540;
+    /// <summary>Screen height in pixels until a window reports its own (960 by default, portrait).</summary>
     public int ScreenHeight { get; init; } = 960;
     /// <summary>Fixed physics step in game seconds.</summary>
     public float FixedDeltaTime { get; init; } = 1f / 120f;

@@ -23,7 +23,9 @@ public sealed class SceneObject
         Name = name;
     }
 
+    /// <summary>The engine that created the object; it stays with that engine for its whole life.</summary>
     public Engine Engine { get; }
+    /// <summary>Name for logs, <see cref="FindChild"/> and UI dumps; free to change, not required to be unique.</summary>
     public string Name { get; set; }
     /// <summary>A label that collision handlers compare, such as "GameOver".</summary>
     public string Tag { get; set; } = "Untagged";
@@ -58,14 +60,23 @@ public sealed class SceneObject
     /// <summary>Bumped whenever the transform, layer or hierarchy changes, so physics knows what to resync.</summary>
     internal int Version;
 
+    /// <summary>The object this one hangs under, or null at the scene root. Change it with <see cref="SetParent"/>.</summary>
     public SceneObject? Parent { get; internal set; }
+    /// <summary>Direct children in sibling order (the order drawing and layout follow). A live view: reparenting changes it at once, destruction at the end of the frame.</summary>
     public IReadOnlyList<SceneObject> Children => _children;
+    /// <summary>Number of direct children, including inactive ones and ones waiting for destruction.</summary>
     public int ChildCount => _children.Count;
+    /// <summary>The direct child at sibling position <paramref name="index"/> (0 first); throws when out of range.</summary>
     public SceneObject GetChild(int index) => _children[index];
+    /// <summary>
+    /// Every attached component in the order added, including disabled ones and ones destroyed this
+    /// frame that have not gone yet; <see cref="GetComponent{T}"/> skips the latter.
+    /// </summary>
     public IReadOnlyList<Component> Components => _components;
 
     // ---- activation
 
+    /// <summary>The object's own active flag as last set by <see cref="SetActive"/>, whatever its parents are; see <see cref="ActiveInHierarchy"/>.</summary>
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every parent active too.</summary>
@@ -112,8 +123,10 @@ public sealed class SceneObject
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
+    /// <summary>Moves the object to the end of its siblings, so it draws over them and lays out last.</summary>
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
 
+    /// <summary>The object's position among its siblings (or among the root objects), 0 first.</summary>
     public int GetSiblingIndex() => (Parent?._children ?? Engine.RootList).IndexOf(this);
 
     /// <summary>The first direct child of that name, or null.</summary>
@@ -125,9 +138,11 @@ public sealed class SceneObject
 
     // ---- transform
 
+    /// <summary>Position relative to the parent, in the parent's units (world units at the root).</summary>
     public Vector2 LocalPosition { get => _localPosition; set { _localPosition = value; TouchSubtree(); } }
     /// <summary>Degrees about z, counter-clockwise on screen.</summary>
     public float LocalRotation { get => _localRotation; set { _localRotation = value; TouchSubtree(); } }
+    /// <summary>Scale relative to the parent, per axis; (1, 1) by default. Physics shapes follow it at the next step.</summary>
     public Vector2 LocalScale { get => _localScale; set { _localScale = value; TouchSubtree(); } }
 
     /// <summary>Sets the same local scale on both axes.</summary>
@@ -222,12 +237,16 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Like <see cref="GetComponent{T}"/>, for use in a condition.</summary>
+    /// <param name="component">The component found, or null when this returns false.</param>
+    /// <returns>Whether a present component of type T is on this object.</returns>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Every present component of type T on this object (not its children), in the order added; a new list each call.</summary>
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
@@ -266,5 +285,6 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>"SceneObject 'name'", for log lines and error messages.</summary>
     public override string ToString() => $"SceneObject '{Name}'";
 }

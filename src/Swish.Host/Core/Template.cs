@@ -18,9 +18,11 @@ public sealed class Template
         _build = build ?? throw new ArgumentNullException(nameof(build));
     }
 
+    /// <summary>The name every object built from this template gets (the instance may rename itself afterwards).</summary>
     public string Name { get; }
 
     internal void Build(SceneObject root) => _build(root);
 
+    /// <summary>"Template 'name'", for error messages such as a missing component on an instance.</summary>
     public override string ToString() => $"Template '{Name}'";
 }

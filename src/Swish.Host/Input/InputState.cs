@@ -6,11 +6,41 @@ namespace Swish.Host.Input;
 /// <summary>
 /// Keys the game reacts to; backends map their own key codes onto these. <see cref="FocusLost"/>
 /// is no key on a keyboard: the window sends it when it stops being the one the player is in, so
-/// the game can react to that through the same recorded input as to a key.
+/// the game can react to that through the same recorded input as to a key. Recordings and scripts
+/// name keys in lower case (<see cref="Recording.KeyNames"/>), never by number.
 /// </summary>
 public enum Key
 {
-    None, Space, Enter, Escape, P, F11, Left, Right, Up, Down, Backspace, Tab, M, S, FocusLost,
+    /// <summary>No key: what a backend maps every key the game ignores to; never delivered as a press.</summary>
+    None,
+    /// <summary>The space bar; the game binds it to its play buttons.</summary>
+    Space,
+    /// <summary>Return or the keypad's Enter, one key to the game; bound like <see cref="Space"/>.</summary>
+    Enter,
+    /// <summary>Escape: pauses, resumes and closes dialogs; in a window replay it also ends the replay.</summary>
+    Escape,
+    /// <summary>The P key, the pause toggle beside <see cref="Escape"/>.</summary>
+    P,
+    /// <summary>F11: the window backend toggles borderless fullscreen on it before the game sees it.</summary>
+    F11,
+    /// <summary>Left arrow key.</summary>
+    Left,
+    /// <summary>Right arrow key.</summary>
+    Right,
+    /// <summary>Up arrow key.</summary>
+    Up,
+    /// <summary>Down arrow key.</summary>
+    Down,
+    /// <summary>Backspace.</summary>
+    Backspace,
+    /// <summary>Tab.</summary>
+    Tab,
+    /// <summary>The M key (the letter alone, no modifiers read).</summary>
+    M,
+    /// <summary>The S key (the letter alone, no modifiers read).</summary>
+    S,
+    /// <summary>The window lost focus (sent once, on the frame it happened); the game pauses on it.</summary>
+    FocusLost,
     /// <summary>The desktop's quit shortcut, Ctrl+Q: a chord, so the backend reports it as one key of its own.</summary>
     Quit,
 }
@@ -21,7 +51,14 @@ public enum Key
 /// </summary>
 public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position, Vector2 Field);
 
-public enum PointerEventKind { Press, Release }
+/// <summary>What happened to the primary pointer button in a <see cref="PointerEvent"/>.</summary>
+public enum PointerEventKind
+{
+    /// <summary>The button went down (a touch began).</summary>
+    Press,
+    /// <summary>The button went up (a touch ended).</summary>
+    Release,
+}
 
 /// <summary>
 /// Input as the game sees it during one frame. Positions are screen pixels with the origin at the
@@ -70,29 +107,44 @@ public sealed class InputState
     public IReadOnlySet<Key> KeysPressed => _keysPressed;
     /// <summary>Keys pressed during this frame, each once, in the order they came.</summary>
     public IReadOnlyList<Key> KeysInOrder => _keyOrder;
+    /// <summary>Whether <paramref name="key"/> was pressed during this frame (once per frame however often it came).</summary>
     public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
 
     // ---- feeding (backends, tests): screen pixels
 
+    /// <summary>Moves the pointer to <paramref name="position"/> in screen pixels (bottom-left origin), without pressing or releasing.</summary>
     public void MovePointer(Vector2 position) => SetPointer(position, _screen.ToField(position));
 
+    /// <summary>Says whether a pointer exists (mouse over the window, touch down); the backend sets it when the mouse leaves or comes back.</summary>
     public void SetPointerPresent(bool present) => PointerPresent = present;
 
+    /// <summary>
+    /// Moves the pointer to <paramref name="position"/> (screen pixels, bottom-left origin) and presses
+    /// the primary button there; a press while it is already held only moves the pointer.
+    /// </summary>
     public void PressPointer(Vector2 position) => Press(position, _screen.ToField(position));
 
+    /// <summary>
+    /// Moves the pointer to <paramref name="position"/> (screen pixels, bottom-left origin) and releases
+    /// the primary button there; a release while it is not held only moves the pointer.
+    /// </summary>
     public void ReleasePointer(Vector2 position) => Release(position, _screen.ToField(position));
 
     // ---- feeding (recordings, scripts, scripted players): fractions of the play field
 
+    /// <summary>Like <see cref="MovePointer"/>, at a fraction of the play field (top-left (0, 0) to bottom-right (1, 1)).</summary>
     public void MovePointerInField(Vector2 field) => SetPointer(_screen.FromField(field), field);
 
+    /// <summary>Like <see cref="PressPointer"/>, at a fraction of the play field (top-left (0, 0) to bottom-right (1, 1)).</summary>
     public void PressPointerInField(Vector2 field) => Press(_screen.FromField(field), field);
 
+    /// <summary>Like <see cref="ReleasePointer"/>, at a fraction of the play field (top-left (0, 0) to bottom-right (1, 1)).</summary>
     public void ReleasePointerInField(Vector2 field) => Release(_screen.FromField(field), field);
 
     /// <summary>Sets the day the run sees from now on; it stays until something sets another.</summary>
     public void SetUtcDay(DateOnly day) => UtcDay = day;
 
+    /// <summary>Records a press of <paramref name="key"/> for this frame; a second press of the same key in one frame is ignored.</summary>
     public void PressKey(Key key)
     {
         if (_keysPressed.Add(key)) _keyOrder.Add(key);

@@ -80,7 +80,9 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Adds the collider to the physics world; its fixtures are built at the start of the next physics step.</summary>
     protected internal override void OnEnabled() => Physics.AddCollider(this);
+    /// <summary>Takes the collider out of the physics world at once: its fixtures go and its contacts end, so enabling it again reports fresh starts.</summary>
     protected internal override void OnDisabled() => Physics.RemoveCollider(this);
 
     /// <summary>Marks the geometry stale; it is rebuilt at the next sync.</summary>

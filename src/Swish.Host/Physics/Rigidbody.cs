@@ -141,7 +141,13 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddTorque(float torque) => _pendingTorque += torque;
 
+    /// <summary>Creates the body in the physics world at the object's current pose, with the velocities last set or kept.</summary>
     protected internal override void OnEnabled() => Physics.AddRigidbody(this);
+    /// <summary>
+    /// Removes the body from the physics world at once, keeping its velocities for a later enable;
+    /// the colliders that hung on it fall back to a static body of their own from the next physics
+    /// step until it is enabled again.
+    /// </summary>
     protected internal override void OnDisabled() => Physics.RemoveRigidbody(this);
 
     internal static AetherBodyType ToAether(RigidbodyType type) => type switch

@@ -5,6 +5,7 @@ public interface IPlatformServices
 {
     /// <summary>Asks the application to close at the end of the frame.</summary>
     void Quit();
+    /// <summary>True once <see cref="Quit"/> was called; the window loop reads it after each frame and closes. It never turns false again.</summary>
     bool QuitRequested { get; }
     /// <summary>Opens an http or https address in the desktop's browser; anything else is refused. Returns whether it was handed on.</summary>
     bool OpenUrl(string url);
@@ -26,10 +27,14 @@ public sealed class RecordingPlatformServices : IPlatformServices
 {
     readonly List<string> _opened = new();
 
+    /// <param name="language">The language code <see cref="Language"/> reports, as a test wants the player's environment to say.</param>
     public RecordingPlatformServices(string language = "en") => Language = language;
 
+    /// <summary>True once <see cref="Quit"/> was called; nothing closes, a test reads it.</summary>
     public bool QuitRequested { get; private set; }
+    /// <summary>The language code given to the constructor ("en" by default).</summary>
     public string Language { get; }
+    /// <summary>Every address <see cref="OpenUrl"/> accepted, oldest first; refused ones are not listed.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
     /// <summary>Every recording the game asked to show; a headless run shows none.</summary>
     public List<string> WatchRequests { get; } = new();
@@ -39,8 +44,10 @@ public sealed class RecordingPlatformServices : IPlatformServices
         return false;
     }
 
+    /// <summary>Only sets <see cref="QuitRequested"/>.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Adds an http or https address to <see cref="OpenedUrls"/> and returns true; refuses anything else, as the desktop one does.</summary>
     public bool OpenUrl(string url)
     {
         if (!UrlPolicy.IsWebAddress(url)) return false;

@@ -5,9 +5,13 @@ namespace Swish.Host.Platform;
 /// <summary>A rectangle in screen pixels, origin at the bottom-left, y up (like the safe area a phone reports).</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)
 {
+    /// <summary>Right edge in pixels (X + Width).</summary>
     public float XMax => X + Width;
+    /// <summary>Top edge in pixels (Y + Height; y grows up).</summary>
     public float YMax => Y + Height;
+    /// <summary>The middle of the rectangle in screen pixels.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+    /// <summary>Whether the screen point <paramref name="p"/> lies inside, edges included.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
 }
 
@@ -22,10 +26,14 @@ public sealed class Screen
 {
     float _fieldAspect;
 
+    /// <summary>A screen of that size in pixels (sizes below 1 count as 1), with the field the whole window.</summary>
     public Screen(int width, int height) => Resize(width, height);
 
+    /// <summary>Drawable width in pixels, at least 1; changes when the window is resized.</summary>
     public int Width { get; private set; }
+    /// <summary>Drawable height in pixels, at least 1; changes when the window is resized.</summary>
     public int Height { get; private set; }
+    /// <summary>The part of the screen no notch or system bar covers, bottom-left origin; on a desktop the whole window.</summary>
     public PixelRect SafeArea => new(0, 0, Width, Height);
     /// <summary>Bumped whenever the size or the field's shape changes.</summary>
     public int Version { get; private set; }
@@ -73,6 +81,10 @@ public sealed class Screen
         return new Vector2(f.X + field.X * f.Width, f.YMax - field.Y * f.Height);
     }
 
+    /// <summary>
+    /// Sets the drawable size in pixels (sizes below 1 count as 1) and bumps <see cref="Version"/> when
+    /// it changed. <see cref="Core.Engine.Render"/> calls it with the renderer's size every frame.
+    /// </summary>
     public void Resize(int width, int height)
     {
         width = Math.Max(1, width);

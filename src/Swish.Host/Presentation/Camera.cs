@@ -21,8 +21,11 @@ public sealed class Camera : Component
 {
     /// <summary>Half the visible height in world units (of the field, when there is one), before the minimums apply.</summary>
     public float OrthographicSize { get; set; } = 8f;
+    /// <summary>Least half width in world units that stays visible on a very narrow window; used only without a field shape.</summary>
     public float MinHalfWidth { get; set; } = 3f;
+    /// <summary>Least half height in world units that stays visible on a very flat window; used only without a field shape.</summary>
     public float MinHalfHeight { get; set; } = 5f;
+    /// <summary>The colour the whole window is cleared to each frame before anything draws, the margins beside the field included; a light grey by default.</summary>
     public Color Background { get; set; } = new(0.915f, 0.915f, 0.915f, 1f);
 
     float Aspect => Engine.Screen.Width / (float)Engine.Screen.Height;

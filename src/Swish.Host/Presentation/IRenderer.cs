@@ -4,7 +4,15 @@ using Swish.Host.Content;
 namespace Swish.Host.Presentation;
 
 /// <summary>Horizontal placement of text relative to its anchor point.</summary>
-public enum TextAlign { Left, Center, Right }
+public enum TextAlign
+{
+    /// <summary>The text starts at the anchor and runs to its right.</summary>
+    Left,
+    /// <summary>The text's middle (of its widest line) sits on the anchor.</summary>
+    Center,
+    /// <summary>The text ends at the anchor.</summary>
+    Right,
+}
 
 /// <summary>
 /// The drawing surface the window backend provides. All coordinates here are window pixels with
@@ -13,8 +21,11 @@ public enum TextAlign { Left, Center, Right }
 /// </summary>
 public interface IRenderer
 {
+    /// <summary>Drawable width in pixels this frame; <see cref="Core.Engine.Render"/> resizes the screen to it.</summary>
     int Width { get; }
+    /// <summary>Drawable height in pixels this frame; <see cref="Core.Engine.Render"/> resizes the screen to it.</summary>
     int Height { get; }
+    /// <summary>Fills the whole surface with <paramref name="color"/>; called once per frame, before any renderer draws, with the camera's background (black without a camera).</summary>
     void Clear(Color color);
     /// <summary>
     /// Draws a texture region stretched to <paramref name="size"/>, rotated about <paramref name="origin"/> (0..1 of the size, from the top-left);
@@ -27,26 +38,51 @@ public interface IRenderer
     void DrawSpriteRadial(PixelImage texture, RectF source, Vector2 topLeft, Vector2 size, float fill, Color tint);
     /// <summary>A polyline with round joints and caps; the colour runs from start to end along its length.</summary>
     void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color start, Color end);
+    /// <summary>A filled disc, <paramref name="radius"/> in pixels; particles without a sprite draw these.</summary>
     void DrawCircle(Vector2 center, float radius, Color color);
+    /// <summary>A filled axis-aligned rectangle from <paramref name="topLeft"/>, <paramref name="size"/> in pixels.</summary>
     void DrawRectangle(Vector2 topLeft, Vector2 size, Color color);
-    /// <summary>Text with its baseline box's top at <paramref name="position"/>.y, aligned horizontally on <paramref name="position"/>.x.</summary>
+    /// <summary>
+    /// Text with its baseline box's top at <paramref name="position"/>.y, aligned horizontally on <paramref name="position"/>.x;
+    /// <paramref name="sizePx"/> is the font size in pixels. A null font draws in the backend's regular face.
+    /// </summary>
     void DrawText(Font? font, string text, Vector2 position, float sizePx, TextAlign align, Color color);
+    /// <summary>
+    /// The box <see cref="DrawText"/> would fill, in pixels: the width of the widest line and the
+    /// height of all lines. Empty text or a size of 0 measures (0, 0). A null font means the
+    /// backend's regular face, as in <see cref="DrawText"/>.
+    /// </summary>
     Vector2 MeasureText(Font? font, string text, float sizePx);
 }
 
 /// <summary>Draws nothing; text is measured with a fixed advance so layout stays testable headless.</summary>
 public sealed class NullRenderer(int width = 540, int height = 960) : IRenderer
 {
+    /// <summary>The pretended surface width in pixels; a test sets it to act out a window resize.</summary>
     public int Width { get; set; } = width;
+    /// <summary>The pretended surface height in pixels; a test sets it to act out a window resize.</summary>
     public int Height { get; set; } = height;
+    /// <summary>Draw calls received since this renderer was made (every draw method counts one; <see cref="Clear"/> and measuring do not).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Does nothing and is not counted.</summary>
     public void Clear(Color color) { }
+    /// <summary>Counts one draw call.</summary>
     public void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint) => DrawCalls++;
+    /// <summary>Counts one draw call.</summary>
     public void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint) => DrawCalls++;
+    /// <summary>Counts one draw call.</summary>
     public void DrawSpriteRadial(PixelImage texture, RectF source, Vector2 topLeft, Vector2 size, float fill, Color tint) => DrawCalls++;
+    /// <summary>Counts one draw call.</summary>
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color start, Color end) => DrawCalls++;
+    /// <summary>Counts one draw call.</summary>
     public void DrawCircle(Vector2 center, float radius, Color color) => DrawCalls++;
+    /// <summary>Counts one draw call.</summary>
     public void DrawRectangle(Vector2 topLeft, Vector2 size, Color color) => DrawCalls++;
+    /// <summary>Counts one draw call.</summary>
     public void DrawText(Font? font, string text, Vector2 position, float sizePx, TextAlign align, Color color) => DrawCalls++;
+    /// <summary>
+    /// A fixed-advance estimate, whatever the font: 0.6 × <paramref name="sizePx"/> per character wide
+    /// and one <paramref name="sizePx"/> high (line breaks not counted), so headless layout is repeatable.
+    /// </summary>
     public Vector2 MeasureText(Font? font, string text, float sizePx) => new(text.Length * sizePx * 0.6f, sizePx);
 }

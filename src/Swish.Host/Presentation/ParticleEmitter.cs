@@ -91,6 +91,7 @@ public sealed class ParticleEmitter : Renderer
         return _pool[index].Position;
     }
 
+    /// <summary>Advances every particle by this frame's game time, so a time scale of 0 freezes them; particles past their lifetime go.</summary>
     protected internal override void OnUpdate() => Simulate(Time.DeltaTime);
 
     internal void Simulate(float dt)
@@ -116,6 +117,7 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
+    /// <summary>Draws each live particle at its size and colour for its age: the sprite centred on it, or a disc without one. Invisible ones are skipped.</summary>
     protected internal override void Draw(RenderContext context)
     {
         if (_count == 0) return;

@@ -90,6 +90,10 @@ public sealed class PolylineRenderer : Renderer
         array = bigger;
     }
 
+    /// <summary>
+    /// Converts the points changed since the last frame to pixels (all of them after a camera or window
+    /// change) and draws the line; a tapering line goes out as a few pieces of their own widths.
+    /// </summary>
     protected internal override void Draw(RenderContext context)
     {
         if (_count == 0 || (StartColor.A <= 0 && EndColor.A <= 0)) return;

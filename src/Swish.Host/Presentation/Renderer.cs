@@ -4,7 +4,13 @@ using Swish.Host.Core;
 namespace Swish.Host.Presentation;
 
 /// <summary>World things are drawn first, through the camera; the UI after them, in window pixels.</summary>
-public enum RenderLayer { World = 0, UI = 1 }
+public enum RenderLayer
+{
+    /// <summary>Drawn first, through the main camera, positions in world units.</summary>
+    World = 0,
+    /// <summary>Drawn over the whole world layer, in window pixels; canvases draw here.</summary>
+    UI = 1,
+}
 
 /// <summary>
 /// A component that draws. Each frame the host draws every active renderer sorted by layer, then
@@ -14,6 +20,7 @@ public abstract class Renderer : Component
 {
     /// <summary>Higher orders are drawn over lower ones.</summary>
     public int SortingOrder { get; set; }
+    /// <summary>The layer this renderer draws in, which sorts before <see cref="SortingOrder"/>; the world unless a subclass says otherwise.</summary>
     public virtual RenderLayer Layer => RenderLayer.World;
 
     /// <summary>Draws this component.</summary>
@@ -30,18 +37,21 @@ public sealed class RenderContext
 
     internal RenderContext() { }
 
+    /// <summary>The surface of the frame being drawn, in top-left-origin window pixels; only valid inside <see cref="Renderer.Draw"/>.</summary>
     public IRenderer Surface
     {
         get => _surface;
         internal set { _surface = value; _mapReady = false; }
     }
 
+    /// <summary>The camera world drawing goes through this frame (the first present one), or null when the scene has none: world units are then used as pixels.</summary>
     public Camera? Camera
     {
         get => _camera;
         internal set { _camera = value; _mapReady = false; }
     }
 
+    /// <summary>The engine whose frame is being drawn.</summary>
     public Engine Engine { get; internal set; } = null!;
 
     /// <summary>Window pixels per world unit (1 without a camera).</summary>

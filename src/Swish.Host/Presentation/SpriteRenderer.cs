@@ -77,6 +77,11 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
+    /// <summary>
+    /// Draws the sprite with its pivot on the object's position, turned by its rotation and mirrored by
+    /// a negative scale; sliced when asked and the sprite has a border. Nothing without a sprite, when
+    /// fully transparent or when the drawn size is 0.
+    /// </summary>
     protected internal override void Draw(RenderContext context)
     {
         var sprite = Sprite;

@@ -21,6 +21,7 @@ public sealed class WorldText : Renderer
 
     internal Font? EffectiveFont => Font ?? (Bold ? Font.DefaultBold : null);
 
+    /// <summary>Draws the text at <see cref="Size"/> times the object's vertical scale, converted to pixels through the camera; the object's rotation is not applied.</summary>
     protected internal override void Draw(RenderContext context)
     {
         if (string.IsNullOrEmpty(Text) || Color.A <= 0) return;

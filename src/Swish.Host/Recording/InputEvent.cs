@@ -25,11 +25,18 @@ public enum InputEventKind
 /// <c>day yyyy-MM-dd</c> or <c>press NAME</c>. The frame counts the game's fixed 1/120 s frames from 0; X and Y are fractions
 /// of the play field, from its top-left corner (0 0) to its bottom-right (1 1).
 /// </summary>
+/// <param name="Frame">The frame the event is fed in, counting from 0 (<see cref="Time.GameTime.FrameCount"/> before the frame begins).</param>
+/// <param name="Kind">What the event does.</param>
+/// <param name="Field">The pointer position as a fraction of the play field for down, move and up; (0, 0) and unused otherwise.</param>
+/// <param name="Name">The key name (see <see cref="KeyNames"/>), the day as yyyy-MM-dd, or the button's object name for a press; null for pointer events.</param>
 /// <param name="Line">Where the event came from in its file (1-based), 0 when it was recorded.</param>
 public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector2 Field, string? Name, int Line = 0)
 {
+    /// <summary>A down, move or up of the pointer at <paramref name="field"/> (fractions of the play field) in frame <paramref name="frame"/>.</summary>
     public static InputEvent Pointer(long frame, InputEventKind kind, Vector2 field) => new(frame, kind, field, null);
+    /// <summary>A press of the key named <paramref name="keyName"/> (a <see cref="KeyNames"/> name, not checked here) in frame <paramref name="frame"/>.</summary>
     public static InputEvent KeyPress(long frame, string keyName) => new(frame, InputEventKind.Key, default, keyName);
+    /// <summary>From frame <paramref name="frame"/> on, the run's UTC date is <paramref name="day"/>.</summary>
     public static InputEvent DayStarts(long frame, DateOnly day) => new(frame, InputEventKind.Day, default, day.ToString(DayFormat, CultureInfo.InvariantCulture));
 
     /// <summary>How a day is written: the ISO date, the same in every culture.</summary>

@@ -17,6 +17,9 @@ public sealed class InputPlayback : IDisposable
     readonly string _source;
     int _next;
 
+    /// <summary>Starts feeding at once: from the next <see cref="Engine.FrameStarting"/> on, each frame gets the events due by then.</summary>
+    /// <param name="engine">The engine to feed; the playback hooks its frame start until disposed.</param>
+    /// <param name="events">The events in frame order, as a recording or script holds them; kept, not copied.</param>
     /// <param name="source">The file the events came from, for messages.</param>
     public InputPlayback(Engine engine, IReadOnlyList<InputEvent> events, string source)
     {
@@ -94,5 +97,6 @@ public sealed class InputPlayback : IDisposable
         return true;
     }
 
+    /// <summary>Unhooks from the engine's frame start; events not yet fed are never fed. Safe to call more than once.</summary>
     public void Dispose() => _engine.FrameStarting -= Feed;
 }

@@ -25,6 +25,12 @@ public sealed class InputRecorder : IDisposable
     DateOnly? _lastDay;
     long? _stoppedAt;
 
+    /// <summary>
+    /// Starts recording at once: takes the engine's seed and settings as they are now and captures every
+    /// frame's input from then on. The engine's <see cref="Engine.Recorder"/> becomes this recorder.
+    /// </summary>
+    /// <param name="engine">The engine whose input is recorded; hooked until disposed.</param>
+    /// <param name="gameVersion">The game's version, written into the header so a replay on another build can warn.</param>
     /// <param name="options">Options of the run that change play, written into the header.</param>
     /// <param name="files">Other files of the data folder that change play, as they are at the start, by name.</param>
     public InputRecorder(Engine engine, string gameVersion, IReadOnlyDictionary<string, string>? options = null, IReadOnlyDictionary<string, string>? files = null)
@@ -100,6 +106,7 @@ public sealed class InputRecorder : IDisposable
         FrameCount = FrameCount,
     };
 
+    /// <summary>Stops capturing and, when it is still this one, clears <see cref="Engine.Recorder"/>; what was recorded can still be taken.</summary>
     public void Dispose()
     {
         _engine.InputComplete -= Capture;

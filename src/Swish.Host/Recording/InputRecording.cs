@@ -35,6 +35,7 @@ public sealed class InputRecording
 
     /// <summary>The version of the game that made the recording.</summary>
     public required string GameVersion { get; init; }
+    /// <summary>The seed the shared random generator started from; a replay seeds its engine with it.</summary>
     public required int Seed { get; init; }
     /// <summary>The settings store at the start, as one line of JSON.</summary>
     public required string Settings { get; init; }
@@ -44,6 +45,7 @@ public sealed class InputRecording
     public IReadOnlyDictionary<string, string> Files { get; init; } = new Dictionary<string, string>();
     /// <summary>Frame from which a window replay draws, or null to show it all.</summary>
     public long? WatchFrom { get; init; }
+    /// <summary>Every input event of the run in frame order, pointer positions as play-field fractions.</summary>
     public required IReadOnlyList<InputEvent> Events { get; init; }
     /// <summary>How many frames the run took: the events all fall before it.</summary>
     public required long FrameCount { get; init; }
@@ -53,6 +55,10 @@ public sealed class InputRecording
 
     // ---- writing
 
+    /// <summary>
+    /// Writes the recording in the text form shown on <see cref="InputRecording"/> to <paramref name="writer"/>, lines ending in
+    /// \n on every system, options and files sorted by name, so the same run always gives the same text.
+    /// </summary>
     public void Write(TextWriter writer)
     {
         var f = CultureInfo.InvariantCulture;
@@ -74,6 +80,7 @@ public sealed class InputRecording
         writer.Write($"end {FrameCount.ToString(f)}\n");
     }
 
+    /// <summary>The whole file text, as <see cref="Write"/> produces it.</summary>
     public override string ToString()
     {
         var sb = new StringWriter(CultureInfo.InvariantCulture);

@@ -9,7 +9,8 @@ namespace Swish.Host.Recording;
 /// </summary>
 public static class InputScript
 {
-    /// <summary>Reads a script file. <exception cref="RecordingFormatException">A line is wrong: its number and why.</exception></summary>
+    /// <summary>Reads a script file (UTF-8).</summary>
+    /// <exception cref="RecordingFormatException">The file cannot be read, or a line is wrong: its number and why.</exception>
     public static IReadOnlyList<InputEvent> Load(string path)
     {
         string text;
@@ -21,6 +22,10 @@ public static class InputScript
         return Parse(text, path);
     }
 
+    /// <summary>Reads script text already in memory.</summary>
+    /// <param name="text">The script; lines may end in \n or \r\n.</param>
+    /// <param name="source">Where the text came from (a path), put in front of every error message.</param>
+    /// <exception cref="RecordingFormatException">A line is wrong, out of frame order, or the text is a recording.</exception>
     public static IReadOnlyList<InputEvent> Parse(string text, string source)
     {
         var events = new List<InputEvent>();

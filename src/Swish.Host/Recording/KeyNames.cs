@@ -17,5 +17,6 @@ public static class KeyNames
     /// <summary>The name of a key; null for <see cref="Key.None"/>.</summary>
     public static string? NameOf(Key key) => Names.GetValueOrDefault(key);
 
+    /// <summary>The key of a name as <see cref="NameOf"/> writes it: lower case only, so "Space" is no key. "none" is not a name either.</summary>
     public static bool TryParse(string name, out Key key) => ByName.TryGetValue(name, out key);
 }

@@ -21,7 +21,9 @@ public enum WaitKind
 /// </summary>
 public readonly struct Wait
 {
+    /// <summary>What the routine waits for; <see cref="WaitKind.NextFrame"/> for the default value.</summary>
     public WaitKind Kind { get; }
+    /// <summary>Seconds to wait (game or real time, by <see cref="Kind"/>); 0 for the kinds that wait for no time. 0 or less resumes on the next frame.</summary>
     public float Duration { get; }
     internal IEnumerator<Wait>? Nested { get; }
     internal RoutineHandle? Handle { get; }

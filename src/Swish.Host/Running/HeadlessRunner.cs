@@ -13,6 +13,9 @@ public sealed class HeadlessRunner
 {
     readonly NullRenderer _renderer;
 
+    /// <param name="engine">The engine to drive; the runner neither loads a scene nor disposes it.</param>
+    /// <param name="frameDelta">Real seconds each frame takes; 1/120 matches the default physics step, so at time scale 1 every frame runs exactly one step.</param>
+    /// <param name="render">Whether each frame also runs the draw pass (see <see cref="Render"/>).</param>
     public HeadlessRunner(Engine engine, float frameDelta = 1f / 120f, bool render = false)
     {
         Engine = engine;
@@ -21,7 +24,9 @@ public sealed class HeadlessRunner
         _renderer = new NullRenderer(engine.Screen.Width, engine.Screen.Height);
     }
 
+    /// <summary>The engine this runner ticks.</summary>
     public Engine Engine { get; }
+    /// <summary>Real seconds passed to every <see cref="Engine.Tick"/>; may be changed between frames to act out a slow or a fast machine.</summary>
     public float FrameDelta { get; set; }
     /// <summary>Also runs the draw pass each frame (into a renderer that draws nothing), to exercise drawing code.</summary>
     public bool Render { get; set; }
@@ -63,11 +68,16 @@ public sealed class HeadlessRunner
 
     /// <summary>Presses the pointer at a screen point (pixels from the bottom-left) and runs a frame.</summary>
     public void PressAtScreen(Vector2 screen) { Engine.Input.PressPointer(screen); Step(); }
+    /// <summary>Moves the pointer to a screen point (pixels from the bottom-left), held or not, and runs a frame.</summary>
     public void MoveToScreen(Vector2 screen) { Engine.Input.MovePointer(screen); Step(); }
+    /// <summary>Releases the pointer at a screen point (pixels from the bottom-left) and runs a frame.</summary>
     public void ReleaseAtScreen(Vector2 screen) { Engine.Input.ReleasePointer(screen); Step(); }
 
+    /// <summary>Presses the pointer over a world point, converted through the main camera, and runs a frame; throws without a camera.</summary>
     public void PressAt(Vector2 world) => PressAtScreen(ToScreen(world));
+    /// <summary>Moves the pointer over a world point, converted through the main camera, and runs a frame; throws without a camera.</summary>
     public void MoveTo(Vector2 world) => MoveToScreen(ToScreen(world));
+    /// <summary>Releases the pointer over a world point, converted through the main camera, and runs a frame; throws without a camera.</summary>
     public void ReleaseAt(Vector2 world) => ReleaseAtScreen(ToScreen(world));
 
     /// <summary>Press and release inside one frame, like a quick touchpad tap.</summary>
@@ -78,6 +88,7 @@ public sealed class HeadlessRunner
         Step();
     }
 
+    /// <summary>Like <see cref="TapAtScreen"/>, over a world point converted through the main camera; throws without a camera.</summary>
     public void TapAt(Vector2 world) => TapAtScreen(ToScreen(world));
 
     /// <summary>Draws a stroke through world points: press on the first, one frame per point, release on the last.</summary>

@@ -20,6 +20,7 @@ public sealed class Canvas : Renderer
     /// <summary>0 scales by the width ratio, 1 by the height ratio, between blends them in log space.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>Always the UI layer: every canvas draws over the whole world, whatever its sorting order.</summary>
     public override RenderLayer Layer => RenderLayer.UI;
 
     /// <summary>
@@ -66,11 +67,17 @@ public sealed class Canvas : Renderer
         return null;
     }
 
+    /// <summary>Joins the canvases the UI system hit-tests for the pointer; the next hit test sees it.</summary>
     protected internal override void OnEnabled() => Engine.UI.Register(this);
+    /// <summary>Leaves the UI system's canvases: its graphics stop catching the pointer at once.</summary>
     protected internal override void OnDisabled() => Engine.UI.Unregister(this);
 
     readonly UIDrawContext _draw = new();
 
+    /// <summary>
+    /// Lays out and draws the tree under the canvas: each active object's enabled graphics in its box,
+    /// parents before children. Subtrees with a canvas of their own are left to that canvas.
+    /// </summary>
     protected internal override void Draw(RenderContext context)
     {
         _draw.Surface = context.Surface;

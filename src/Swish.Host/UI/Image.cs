@@ -36,6 +36,7 @@ public sealed class Image : Graphic
     /// <summary>Draws the sprite at its own aspect ratio, as large as fits, centred in the box.</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>True by default: an image catches the pointer (a button's background, a panel that blocks the field). Turn it off for pure decoration.</summary>
     public override bool RaycastTarget { get; set; } = true;
 
     static PixelImage White => _white ??= new PixelImage("ui.white", 1, 1, [255, 255, 255, 255]);

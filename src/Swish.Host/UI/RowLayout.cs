@@ -6,9 +6,24 @@ namespace Swish.Host.UI;
 /// <summary>Where laid-out children sit inside the free space of their row.</summary>
 public enum LayoutAlignment
 {
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
+    /// <summary>At the top of the free space, on the left.</summary>
+    UpperLeft,
+    /// <summary>At the top of the free space, centred across.</summary>
+    UpperCenter,
+    /// <summary>At the top of the free space, on the right.</summary>
+    UpperRight,
+    /// <summary>Centred up and down, on the left.</summary>
+    MiddleLeft,
+    /// <summary>Centred both ways.</summary>
+    MiddleCenter,
+    /// <summary>Centred up and down, on the right.</summary>
+    MiddleRight,
+    /// <summary>At the bottom of the free space, on the left.</summary>
+    LowerLeft,
+    /// <summary>At the bottom of the free space, centred across.</summary>
+    LowerCenter,
+    /// <summary>At the bottom of the free space, on the right.</summary>
+    LowerRight,
 }
 
 /// <summary>Which way a <see cref="RowLayout"/> lines its children up.</summary>
