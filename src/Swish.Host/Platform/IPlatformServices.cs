@@ -36,8 +36,9 @@ public sealed class RecordingPlatformServices : IPlatformServices
     public string Language { get; }
     /// <summary>Every address <see cref="OpenUrl"/> accepted, oldest first; refused ones are not listed.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
-    /// <summary>Every recording the game asked to show; a headless run shows none.</summary>
+    /// <summary>Every recording the game asked to show, oldest first; a headless run shows none.</summary>
     public List<string> WatchRequests { get; } = new();
+    /// <summary>Adds <paramref name="path"/> to <see cref="WatchRequests"/> and returns false: nothing is shown.</summary>
     public bool WatchReplay(string path)
     {
         WatchRequests.Add(path);
