@@ -1,6 +1,4 @@
-using Swish.Host.Audio;
 using Swish.Host.Core;
-using Swish.Host.Diagnostics;
 using Swish.Host.Platform;
 using Swish.Host.Running;
 using Swish.Host.Storage;
@@ -25,8 +23,6 @@ public sealed class TestHostBuilder
     string? _dataFolder;
     Func<DateTime>? _clock;
     IPlatformServices? _platform;
-    IAudioBackend? _audio;
-    Log? _log;
 
     internal TestHostBuilder() { }
 
@@ -46,11 +42,6 @@ public sealed class TestHostBuilder
     public TestHostBuilder Clock(Func<DateTime>? utcClock) { _clock = utcClock; return this; }
 
     public TestHostBuilder Platform(IPlatformServices platform) { _platform = platform; return this; }
-
-    public TestHostBuilder Audio(IAudioBackend audio) { _audio = audio; return this; }
-
-    /// <summary>A log the test made first, to capture what is said while the host is built.</summary>
-    public TestHostBuilder Log(Log log) { _log = log; return this; }
 
     /// <summary>Components' exceptions are logged and the frame goes on, as in the game, instead of failing the test.</summary>
     public TestHostBuilder LogExceptions() { _rethrow = false; return this; }
@@ -84,8 +75,6 @@ public sealed class TestHostBuilder
             DataFolder = _dataFolder,
             UtcClock = _clock,
             Platform = _platform,
-            Audio = _audio,
-            Log = _log,
         });
         var host = new TestHost(engine, new HeadlessRunner(engine, _frameDelta, _render), _afterDispose.ToArray());
         try
