@@ -2,7 +2,6 @@ using Swish.Game.Advertising;
 using Swish.Game.Assets.Scripts;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
-using Swish.Host.Running;
 using Swish.Host.Storage;
 
 namespace Swish.Game.Tests.Advertising;
@@ -294,28 +293,26 @@ public class AdManagerSetupTests
     [Fact]
     public void Without_a_provider_requests_do_nothing_and_say_so_once()
     {
-        var log = new Log();
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, Log = log });
-        var manager = engine.CreateObject("Ads").AddComponent<AdManager>();
-        new HeadlessRunner(engine).Step();
+        AdManager manager = null!;
+        using var host = TestHost.Create().With(e => manager = e.CreateObject("Ads").AddComponent<AdManager>()).Start();
         manager.RequestAndLoadRewardedAd();
         manager.RequestAndLoadInterstitialAd();
 
         Assert.False(manager.rewardedAdLoading);
         Assert.False(manager.IsRewardedAdReady());
-        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Single(host.LogLinesAt(LogLevel.Error));
     }
 }
 
 public sealed class AdManagerGamesPlayedTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "swish-ads-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("swish-ads-");
+    readonly string _dir;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    // A data folder not made yet, as on a first launch.
+    public AdManagerGamesPlayedTests() => _dir = _folder.Combine("data");
+
+    public void Dispose() => _folder.Dispose();
 
     int StoredGamesPlayed() => SettingsStore.Open(_dir, new Log()).GetInt(AdManager.GAMES_PLAYED, -1);
 

@@ -398,11 +398,8 @@ public class AdServiceSceneTests
     [Fact]
     public void One_service_serves_the_run_and_a_load_outlives_a_scene_reload()
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1 });
-        var runner = new Swish.Host.Running.HeadlessRunner(engine);
-        engine.AddScene(new SceneDefinition("Ads", e => e.CreateObject("Ads").AddComponent<AdService>()));
-        engine.LoadScene(0);
-        runner.Step();
+        using var host = TestHost.Create().Scene("Ads", e => e.CreateObject("Ads").AddComponent<AdService>()).Start();
+        var (engine, runner) = (host.Engine, host.Runner);
         var service = engine.FindObjectOfType<AdService>()!;
         bool loaded = false;
         service.LoadRewarded("unit", new AdRequest(), (h, _) => loaded = h is not null);

@@ -23,11 +23,8 @@ internal sealed class AdTestBed : IDisposable
     public AdTestBed(bool scripted = true, AdMode mode = AdMode.Test, bool testAdsEnabled = false, SettingsStore? settings = null,
         int gamesToShowInterstitialAd = 3, float frameDelta = 1f / 64f)
     {
-        var log = new Log();
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, Log = log, Settings = settings ?? SettingsStore.Open(null, log) });
-        Runner = new HeadlessRunner(Engine, frameDelta);
         Scripted = scripted ? new ScriptedAdService() : null;
-        Engine.AddScene(new SceneDefinition("Ads", e =>
+        Host = TestHost.Create().Settings(settings).FrameDelta(frameDelta).Scene("Ads", e =>
         {
             var o = e.CreateObject("AdManager");
             if (!scripted) o.AddComponent<AdService>(s => s.mode = mode);
@@ -49,14 +46,13 @@ internal sealed class AdTestBed : IDisposable
                 });
                 m.service = Scripted;
             });
-        }));
-        Engine.LoadScene(0);
-        Runner.Step();
+        }).Start();
         Manager = AdManager.Instance ?? throw new InvalidOperationException("The scene registered no ad manager.");
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
     public AdManager Manager { get; }
 
     /// <summary>The scripted provider, or null when the bed runs the game's own service.</summary>
@@ -67,7 +63,7 @@ internal sealed class AdTestBed : IDisposable
     public AdService Service => Engine.FindObjectOfType<AdService>() ?? throw new InvalidOperationException("No AdService in this bed.");
 
     /// <summary>The information-level lines of the debug log, in order.</summary>
-    public List<string> InfoLines => Engine.Log.Lines.Where(l => l.Level == LogLevel.Information).Select(l => l.Message).ToList();
+    public List<string> InfoLines => Host.LogLinesAt(LogLevel.Information);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

@@ -27,21 +27,24 @@ internal sealed class ServiceTestBed : IDisposable
 {
     public ServiceTestBed(AdMode mode = AdMode.Test, int seed = 1, float frameDelta = 1f / 64f, Action<AdService>? configure = null)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed });
-        Runner = new HeadlessRunner(Engine, frameDelta);
-        Caller = Engine.CreateObject("Caller").AddComponent<FrameCaller>();
-        Service = Engine.CreateObject("Ads").AddComponent<AdService>(s =>
-        {
-            s.mode = mode;
-            configure?.Invoke(s);
-        });
-        Runner.Step();
+        Host = TestHost.Create().Seed(seed).FrameDelta(frameDelta)
+            .With(e =>
+            {
+                Caller = e.CreateObject("Caller").AddComponent<FrameCaller>();
+                Service = e.CreateObject("Ads").AddComponent<AdService>(s =>
+                {
+                    s.mode = mode;
+                    configure?.Invoke(s);
+                });
+            })
+            .Start();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
-    public AdService Service { get; }
-    public FrameCaller Caller { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
+    public AdService Service { get; private set; } = null!;
+    public FrameCaller Caller { get; private set; } = null!;
 
     /// <summary>Runs <paramref name="action"/> inside the next frame, before the service's own update.</summary>
     public void CallInFrame(Action action)
@@ -73,5 +76,5 @@ internal sealed class ServiceTestBed : IDisposable
         return new Vector2(centre.X, Engine.Screen.Height - centre.Y);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

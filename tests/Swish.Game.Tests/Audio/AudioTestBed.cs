@@ -20,17 +20,21 @@ internal sealed class AudioTestBed : IDisposable
 
     public AudioTestBed(SettingsStore? settings = null, int seed = 1, bool registerClips = true)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings });
+        var host = TestHost.Create().Seed(seed).Settings(settings);
         if (registerClips)
-            foreach (var name in GameContent.ClipNames)
-                Engine.Resources.Register(name, () => Silence(name, name == "oyunmuzigi" ? MusicLength : EffectLength));
-        Runner = new HeadlessRunner(Engine);
+            host.With(e =>
+            {
+                foreach (var name in GameContent.ClipNames)
+                    e.Resources.Register(name, () => Silence(name, name == "oyunmuzigi" ? MusicLength : EffectLength));
+            });
+        Host = host.Build();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
-    public SimulatedAudioBackend Device => (SimulatedAudioBackend)Engine.Audio;
-    public SettingsStore Settings => Engine.Settings;
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
+    public SimulatedAudioBackend Device => Host.SimulatedAudio;
+    public SettingsStore Settings => Host.Settings;
 
     /// <summary>Names of the clips played so far, in order.</summary>
     public List<string> Played => Device.Played.Select(static p => p.Clip).ToList();
@@ -48,5 +52,5 @@ internal sealed class AudioTestBed : IDisposable
 
     static AudioClip Silence(string name, float seconds) => new(name, Rate, new float[(int)(seconds * Rate)]);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

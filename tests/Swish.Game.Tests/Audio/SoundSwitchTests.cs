@@ -117,23 +117,17 @@ public sealed class SoundSwitchTests
     [Fact]
     public void Every_switch_write_is_saved_at_once()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "swish-switch-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("swish-switch-");
+        var dir = folder.Combine("data"); // not made yet, as on a first launch
+        using (var menu = new Menu(SettingsStore.Open(dir, new Log())))
         {
-            using (var menu = new Menu(SettingsStore.Open(dir, new Log())))
-            {
-                menu.ClickSound();
-                menu.ClickMusic();
-            }
+            menu.ClickSound();
+            menu.ClickMusic();
+        }
 
-            var reopened = SettingsStore.Open(dir, new Log());
-            Assert.Equal(1, reopened.GetInt(AudioManager.SOUND_OFF));
-            Assert.Equal(1, reopened.GetInt(AudioManager.MUSIC_OFF));
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        var reopened = SettingsStore.Open(dir, new Log());
+        Assert.Equal(1, reopened.GetInt(AudioManager.SOUND_OFF));
+        Assert.Equal(1, reopened.GetInt(AudioManager.MUSIC_OFF));
     }
 
     // ---- music button

@@ -6,6 +6,7 @@ using Swish.Host.Core;
 using Swish.Host.Running;
 using Swish.Host.Storage;
 using Swish.Host.UI;
+using Swish.Testing.Game;
 
 namespace Swish.Game.Tests.Game;
 
@@ -15,24 +16,22 @@ namespace Swish.Game.Tests.Game;
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
 
     /// <summary>Without <paramref name="layers"/> the scene has no first-start dialogs, reminder or promotion.</summary>
     public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960, ServiceLayers? layers = null, string? themePath = null, string? dataFolder = null)
     {
-        GameManager.paused = false;
-        GameManager.canDraw = false;
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, ScreenWidth = width, ScreenHeight = height, DataFolder = dataFolder });
-        SwishGame.Boot(Engine, ads, layers, themePath);
-        Runner = new HeadlessRunner(Engine, render: true);
-        Runner.Step();
+        Host = TestHost.Create().Seed(seed).Settings(settings).Screen(width, height).DataFolder(dataFolder).Render()
+            .Game(ads, layers, themePath)
+            .Start();
     }
 
     public GameScene.Handles Scene => GameScene.Of(Engine)!;
     public GameManager Game => Scene.GameManager;
-    public SettingsStore Settings => Engine.Settings;
-    public IEnumerable<string> LogLines => Engine.Log.Lines.Select(l => l.Message);
+    public SettingsStore Settings => Host.Settings;
+    public IEnumerable<string> LogLines => Host.LogLines;
 
     /// <summary>Clicks a control the way a player does: press and release over its centre.</summary>
     public void Click(Button button)
@@ -43,7 +42,7 @@ internal sealed class GameFixture : IDisposable
         Runner.ReleaseAtScreen(centre);
     }
 
-    public void Seconds(float s) => Runner.RunFor(s);
+    public void Seconds(float s) => Host.RunSeconds(s);
 
     /// <summary>Presses a key for one frame.</summary>
     public void Key(Host.Input.Key key)
@@ -59,10 +58,5 @@ internal sealed class GameFixture : IDisposable
         Scene.HudPanel.SetActive(true);
     }
 
-    public void Dispose()
-    {
-        Engine.Dispose();
-        GameManager.paused = false;
-        GameManager.canDraw = false;
-    }
+    public void Dispose() => Host.Dispose();
 }

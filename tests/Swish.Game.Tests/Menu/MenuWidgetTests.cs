@@ -3,13 +3,12 @@ using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Presentation;
 using Swish.Host.Randomness;
-using Swish.Host.Running;
 
 namespace Swish.Game.Tests.Menu;
 
 public sealed class MenuWidgetTests
 {
-    static Engine NewEngine(int seed = 1) => new(new EngineOptions { RethrowExceptions = true, Seed = seed });
+    static TestHost NewHost(int seed = 1) => TestHost.Create().Seed(seed).Build();
 
     static Sprite Picture(string name) => new(new PixelImage(name, 1, 1), name: name);
 
@@ -17,24 +16,25 @@ public sealed class MenuWidgetTests
 
     sealed class Background : IDisposable
     {
-        public readonly Engine Engine = NewEngine();
+        public readonly TestHost Host = NewHost();
         public readonly SpriteRenderer Renderer;
         public readonly SceneObject Hidden;
         public readonly arkafonRenk Widget;
 
         public Background()
         {
-            Renderer = Engine.CreateObject("Background").AddComponent<SpriteRenderer>(r => r.Color = new Color(0.2f, 0.4f, 0.6f, 1f));
-            Hidden = Engine.CreateObject("Logo");
-            Widget = Engine.CreateObject("Button").AddComponent<arkafonRenk>(w =>
+            var engine = Host.Engine;
+            Renderer = engine.CreateObject("Background").AddComponent<SpriteRenderer>(r => r.Color = new Color(0.2f, 0.4f, 0.6f, 1f));
+            Hidden = engine.CreateObject("Logo");
+            Widget = engine.CreateObject("Button").AddComponent<arkafonRenk>(w =>
             {
                 w.image = Renderer.SceneObject;
                 w.nesnem = Hidden;
             });
-            new HeadlessRunner(Engine).Step();
+            Host.RunFrames();
         }
 
-        public void Dispose() => Engine.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     [Theory]
@@ -71,7 +71,8 @@ public sealed class MenuWidgetTests
     [InlineData(true)]
     public void Goster_leaves_the_panel_shown(bool shownBefore)
     {
-        using var engine = NewEngine();
+        using var host = NewHost();
+        var engine = host.Engine;
         var panel = engine.CreateObject("Colours");
         var child = engine.CreateObject("Swatch", panel);
         panel.SetActive(shownBefore);
@@ -85,11 +86,11 @@ public sealed class MenuWidgetTests
 
     // ---- HoplaKaristir
 
-    static SpriteRenderer Shuffled(Engine engine, Sprite[] pictures, Sprite? initial = null)
+    static SpriteRenderer Shuffled(TestHost host, Sprite[] pictures, Sprite? initial = null)
     {
-        var renderer = engine.CreateObject("Picture").AddComponent<SpriteRenderer>(r => r.Sprite = initial);
+        var renderer = host.Engine.CreateObject("Picture").AddComponent<SpriteRenderer>(r => r.Sprite = initial);
         renderer.SceneObject.AddComponent<HoplaKaristir>(h => h.resimler = pictures);
-        new HeadlessRunner(engine).Step();
+        host.RunFrames();
         return renderer;
     }
 
@@ -99,8 +100,9 @@ public sealed class MenuWidgetTests
         var only = Picture("only");
         for (int seed = 1; seed <= 20; seed++)
         {
-            using var engine = NewEngine(seed);
-            Assert.Same(only, Shuffled(engine, [only]).Sprite);
+            using var host = NewHost(seed);
+            var engine = host.Engine;
+            Assert.Same(only, Shuffled(host, [only]).Sprite);
         }
     }
 
@@ -112,9 +114,10 @@ public sealed class MenuWidgetTests
     public void HoplaKaristir_shows_the_picture_at_the_shared_generators_draw(int seed)
     {
         Sprite[] pictures = [Picture("a"), Picture("b"), Picture("c")];
-        using var engine = NewEngine(seed);
+        using var host = NewHost(seed);
+        var engine = host.Engine;
 
-        var shown = Shuffled(engine, pictures).Sprite;
+        var shown = Shuffled(host, pictures).Sprite;
 
         Assert.Same(pictures[new SharedRandom(seed).Range(0, 3)], shown);
     }
@@ -123,9 +126,10 @@ public sealed class MenuWidgetTests
     public void HoplaKaristir_without_pictures_keeps_the_renderer_as_it_was_and_logs_nothing()
     {
         var initial = Picture("scene");
-        using var engine = NewEngine();
+        using var host = NewHost();
+        var engine = host.Engine;
 
-        var renderer = Shuffled(engine, [], initial);
+        var renderer = Shuffled(host, [], initial);
 
         Assert.Same(initial, renderer.Sprite);
         Assert.Empty(engine.Log.Lines);

@@ -7,6 +7,7 @@ using Swish.Host.Diagnostics;
 using Swish.Host.Recording;
 using Swish.Host.Running;
 using Swish.Host.Storage;
+using Swish.Testing.Game;
 
 namespace Swish.Game.Tests.Recording;
 
@@ -16,43 +17,45 @@ namespace Swish.Game.Tests.Recording;
 /// </summary>
 internal sealed class RecordedRun : IDisposable
 {
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
-    public InputRecorder? Recorder { get; }
-    public InputPlayback? Playback { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
+    public InputRecorder? Recorder { get; private set; }
+    public InputPlayback? Playback { get; private set; }
 
-    RecordedRun(Engine engine, bool record, IReadOnlyList<InputEvent>? play, bool demo)
+    RecordedRun(TestHostBuilder host, bool record, IReadOnlyList<InputEvent>? play, bool demo)
     {
-        GameManager.paused = false;
-        GameManager.canDraw = false;
-        Engine = engine;
-        if (record) Recorder = new InputRecorder(engine, "test", new Dictionary<string, string> { ["ads"] = "test" });
-        if (play is not null) Playback = new InputPlayback(engine, play, "input");
-        SwishGame.Boot(engine, AdMode.Test);
-        if (demo) engine.CreateObject("DemoPlayer").AddComponent<DemoPlayer>();
-        Runner = new HeadlessRunner(engine, render: true);
+        Host = host.Render()
+            .With(e =>
+            {
+                if (record) Recorder = new InputRecorder(e, "test", new Dictionary<string, string> { ["ads"] = "test" });
+                if (play is not null) Playback = new InputPlayback(e, play, "input");
+            })
+            .Game(AdMode.Test)
+            .With(e => { if (demo) e.CreateObject("DemoPlayer").AddComponent<DemoPlayer>(); })
+            .Build();
     }
 
-    static Engine NewEngine(int seed, SettingsStore? settings, string? dataFolder, int width, int height) =>
-        new(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, DataFolder = dataFolder, ScreenWidth = width, ScreenHeight = height });
+    static TestHostBuilder NewHost(int seed, SettingsStore? settings, string? dataFolder, int width, int height) =>
+        TestHost.Create().Seed(seed).Settings(settings).DataFolder(dataFolder).Screen(width, height);
 
     /// <summary>The attract mode playing and being recorded.</summary>
     public static RecordedRun Demo(int seed, SettingsStore? settings = null, string? dataFolder = null) =>
-        new(NewEngine(seed, settings, dataFolder, 540, 960), record: true, play: null, demo: true);
+        new(NewHost(seed, settings, dataFolder, 540, 960), record: true, play: null, demo: true);
 
     /// <summary>A recording played back in a screen of the given size, from the settings it carries.</summary>
     public static RecordedRun Replay(InputRecording recording, int width = 540, int height = 960)
     {
         var settings = SettingsStore.FromJson(recording.Settings, new Log(), out var problem) ?? throw new InvalidOperationException(problem);
-        return new(NewEngine(recording.Seed, settings, null, width, height), record: false, play: recording.Events, demo: false);
+        return new(NewHost(recording.Seed, settings, null, width, height), record: false, play: recording.Events, demo: false);
     }
 
     /// <summary>A script fed as a player's input, recorded as the executable records a player.</summary>
     public static RecordedRun Script(string script, int seed = 1, SettingsStore? settings = null, string? dataFolder = null) =>
-        new(NewEngine(seed, settings, dataFolder, 540, 960), record: true, play: InputScript.Parse(script, "script"), demo: false);
+        new(NewHost(seed, settings, dataFolder, 540, 960), record: true, play: InputScript.Parse(script, "script"), demo: false);
 
     /// <summary>The lines that tell what happened in the games: rounds, dunks and their scores, ends.</summary>
-    public IReadOnlyList<string> PlayLines => Engine.Log.Lines.Select(l => l.Message)
+    public IReadOnlyList<string> PlayLines => Host.LogLines
         .Where(m => m.StartsWith("Spawn combination", StringComparison.Ordinal) || m.StartsWith("Dunk ", StringComparison.Ordinal) || m.StartsWith("Game over", StringComparison.Ordinal))
         .ToArray();
 
@@ -61,9 +64,7 @@ internal sealed class RecordedRun : IDisposable
     public void Dispose()
     {
         Playback?.Dispose();
-        Engine.Dispose();
+        Host.Dispose();
         Recorder?.Dispose();
-        GameManager.paused = false;
-        GameManager.canDraw = false;
     }
 }

@@ -6,13 +6,13 @@ namespace Swish.Game.Tests.Screens;
 
 public sealed class GameOverScreenTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "swish-gameover-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder _folder = new("swish-gameover-");
+    readonly string _dir;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); }
-        catch (IOException) { }
-    }
+    // A data folder not made yet, as on a first launch.
+    public GameOverScreenTests() => _dir = _folder.Combine("data");
+
+    public void Dispose() => _folder.Dispose();
 
     int Persisted() => SettingsStore.Open(_dir, new Log()).GetInt(AdManager.GAMES_PLAYED, -1);
 

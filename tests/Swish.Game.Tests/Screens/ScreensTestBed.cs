@@ -2,7 +2,6 @@ using System.Numerics;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Tests.Advertising;
 using Swish.Host.Core;
-using Swish.Host.Diagnostics;
 using Swish.Host.Running;
 using Swish.Host.Storage;
 using Swish.Host.UI;
@@ -21,16 +20,12 @@ internal sealed class ScreensTestBed : IDisposable
 
     public ScreensTestBed(int gamesToShowInterstitialAd = 3, SettingsStore? settings = null)
     {
-        var log = new Log();
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, Log = log, Settings = settings ?? SettingsStore.Open(null, log) });
-        Runner = new HeadlessRunner(Engine, FrameDelta);
-        Engine.AddScene(new SceneDefinition("Game", e => Build(e, gamesToShowInterstitialAd)));
-        Engine.LoadScene(0);
-        Runner.Step();
+        Host = TestHost.Create().Settings(settings).FrameDelta(FrameDelta).Scene("Game", e => Build(e, gamesToShowInterstitialAd)).Start();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
     public ScriptedAdService Ads { get; } = new();
     public AdManager AdManager { get; private set; } = null!;
     public GameManager Game { get; private set; } = null!;
@@ -134,7 +129,7 @@ internal sealed class ScreensTestBed : IDisposable
     }
 
     /// <summary>Runs whole frames for <paramref name="seconds"/> of real time.</summary>
-    public void RunFor(float seconds) => Runner.Step((int)MathF.Round(seconds / FrameDelta));
+    public void RunFor(float seconds) => Host.RunWholeFrames(seconds);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

@@ -109,7 +109,7 @@ public class ConsentFlowTests
     [InlineData(ConsentChoice.Declined, "declined")]
     public void An_answer_is_kept_in_its_own_file_and_the_next_start_asks_nothing(ConsentChoice choice, string stored)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         using (var first = new ServiceBed(dir.Path))
         {
             first.Frames();
@@ -121,7 +121,7 @@ public class ConsentFlowTests
 
             Assert.Equal(ConsentStatus.Obtained, first.Consent.ConsentStatus);
             Assert.Equal(1, first.ConsentPrompt.Asked); // the flow loaded again, saw "obtained" and stopped
-            Assert.Contains($"\"{stored}\"", File.ReadAllText(dir.File(ConsentStore.FileName)));
+            Assert.Contains($"\"{stored}\"", File.ReadAllText(dir.Combine(ConsentStore.FileName)));
         }
 
         using var second = new ServiceBed(dir.Path);
@@ -135,8 +135,8 @@ public class ConsentFlowTests
     [Fact]
     public void Required_asks_again_despite_a_stored_answer_but_only_once_a_run()
     {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File(ConsentStore.FileName), "{ \"version\": 1, \"choice\": \"accepted\" }");
+        using var dir = new TempFolder("swish-services-");
+        File.WriteAllText(dir.Combine(ConsentStore.FileName), "{ \"version\": 1, \"choice\": \"accepted\" }");
         using var bed = new ServiceBed(dir.Path, consent: ConsentMode.Required);
         bed.Frames();
         Assert.Equal(1, bed.ConsentPrompt.Asked);
@@ -166,8 +166,8 @@ public class ConsentFlowTests
     [InlineData("[1, 2]")]
     public void An_unusable_consent_file_is_reported_and_the_player_is_asked_again(string content)
     {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File(ConsentStore.FileName), content);
+        using var dir = new TempFolder("swish-services-");
+        File.WriteAllText(dir.Combine(ConsentStore.FileName), content);
         using var bed = new ServiceBed(dir.Path);
         bed.Frames();
 

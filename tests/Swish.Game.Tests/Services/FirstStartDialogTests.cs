@@ -125,7 +125,7 @@ public class FirstStartDialogTests
     [Fact]
     public void After_both_answers_the_menu_plays_and_neither_dialog_returns_on_the_next_start()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var settings = SettingsStore.Open(null, new Log());
         using (var f = FirstStart(dir.Path, settings))
         {

@@ -2,8 +2,8 @@ using Swish.Game.Assets.Scripts;
 using Swish.Game.Scenes;
 using Swish.Host.Core;
 using Swish.Host.Platform;
-using Swish.Host.Running;
 using Swish.Host.UI;
+using Swish.Testing.Game;
 
 namespace Swish.Game.Tests.Services;
 
@@ -17,9 +17,9 @@ public class LinkTests
     static string PolicyFor(DeviceLanguage language, List<PrivacyPolicyUrl>? rows, string ownUrl = "")
     {
         var platform = new RecordingPlatformServices(DeviceLanguages.CodeOf(language));
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Platform = platform });
         URLOpener policy = null!;
-        engine.AddScene(new SceneDefinition("Links", e =>
+        // The manager assigns when it is created, from the platform's language: no frame needs to run.
+        using var host = TestHost.Create().Platform(platform).Scene("Links", e =>
         {
             policy = e.CreateObject("PrivacyPolicy").AddComponent<URLOpener>(o => o.url = ownUrl);
             e.CreateObject("URLManager").AddComponent<URLManager>(m =>
@@ -28,8 +28,7 @@ public class LinkTests
                 m.privacyPolicyUrls = rows;
                 m.privacyPolicyButton = policy;
             });
-        }));
-        engine.LoadScene(0); // the manager assigns when it is created, from the platform's language
+        }).Build();
         return policy.url;
     }
 
@@ -60,10 +59,8 @@ public class LinkTests
     public void The_shipped_menu_opens_the_policy_page_of_the_players_language(string lang, string expected)
     {
         var platform = new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(n => n == "LANG" ? lang : null));
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Platform = platform });
-        SwishGame.Boot(engine);
-        var runner = new HeadlessRunner(engine);
-        runner.Step();
+        using var host = TestHost.Create().Platform(platform).Game().Start();
+        var engine = host.Engine;
 
         GameScene.Of(engine)!.PrivacyPolicyButton.Click();
         GameScene.Of(engine)!.StoreButton.Click();
@@ -78,17 +75,14 @@ public class LinkTests
     public void An_empty_or_unsafe_address_never_opens(string url)
     {
         var platform = new RecordingPlatformServices();
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Platform = platform });
         Button button = null!;
-        engine.AddScene(new SceneDefinition("Link", e =>
+        using var host = TestHost.Create().Platform(platform).Scene("Link", e =>
         {
             var o = e.CreateObject("Store");
             o.AddComponent<LayoutBox>();
             button = o.AddComponent<Button>();
             o.AddComponent<URLOpener>(u => u.url = url);
-        }));
-        engine.LoadScene(0);
-        new HeadlessRunner(engine).Step();
+        }).Start();
 
         button.Click();
 

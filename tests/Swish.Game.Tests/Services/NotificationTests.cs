@@ -14,7 +14,7 @@ public class NotificationTests
 
     static ManualClock Clock() => new(new DateTimeOffset(Start));
 
-    static ServiceBed Launch(TempDir dir, SettingsStore settings, ManualClock clock, Action<NotificationManager>? configure = null, IDesktopNotifier? desktop = null, string language = "en") =>
+    static ServiceBed Launch(TempFolder dir, SettingsStore settings, ManualClock clock, Action<NotificationManager>? configure = null, IDesktopNotifier? desktop = null, string language = "en") =>
         new(dir.Path, settings, gdpr: false, reminder: true, configureReminder: configure, clock: clock, desktop: desktop, language: language);
 
     [Theory]
@@ -23,7 +23,7 @@ public class NotificationTests
     [InlineData(true, 24, 10)]
     public void The_reminder_fires_the_delay_after_the_start_in_universal_time(bool testing, int hours, int expectedSeconds)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         using var bed = Launch(dir, SettingsStore.Open(null, new Log()), Clock(), m => { m.duration = hours; m.notificationTestingEnabled = testing; });
 
         var entry = Assert.Single(bed.Notifications.Schedule.Scheduled);
@@ -39,13 +39,13 @@ public class NotificationTests
     [Fact]
     public void The_file_keeps_the_fire_time_as_a_universal_instant_that_reads_back_the_same()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var settings = SettingsStore.Open(null, new Log());
         using (Launch(dir, settings, Clock()))
         {
         }
 
-        using var json = JsonDocument.Parse(File.ReadAllText(dir.File(NotificationSchedule.FileName)));
+        using var json = JsonDocument.Parse(File.ReadAllText(dir.Combine(NotificationSchedule.FileName)));
         string stored = json.RootElement.GetProperty("scheduled")[0].GetProperty("fireTimeUtc").GetString()!;
         Assert.EndsWith("Z", stored);
 
@@ -74,7 +74,7 @@ public class NotificationTests
     [InlineData(int.MaxValue)]
     public void A_delay_that_is_not_positive_or_beyond_the_calendar_is_refused_with_a_clear_line(int hours)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         using var bed = Launch(dir, SettingsStore.Open(null, new Log()), Clock(), m => m.duration = hours);
 
         Assert.Empty(bed.Notifications.Schedule.Scheduled);
@@ -84,17 +84,17 @@ public class NotificationTests
     [Fact]
     public void Switched_off_it_cancels_schedules_and_asks_nothing()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var settings = SettingsStore.Open(null, new Log());
         using (Launch(dir, settings, Clock()))
         {
         }
-        var before = File.ReadAllText(dir.File(NotificationSchedule.FileName));
+        var before = File.ReadAllText(dir.Combine(NotificationSchedule.FileName));
 
         using var off = Launch(dir, settings, Clock(), m => m.notificationsEnabled = false);
         off.Frames(10);
 
-        Assert.Equal(before, File.ReadAllText(dir.File(NotificationSchedule.FileName)));
+        Assert.Equal(before, File.ReadAllText(dir.Combine(NotificationSchedule.FileName)));
         Assert.Single(off.Notifications.Schedule.Scheduled);
         Assert.Equal(0, off.PermissionPrompt.Asked);
     }
@@ -104,7 +104,7 @@ public class NotificationTests
     [InlineData(false, "REQUEST STATUS : Denied")]
     public void The_first_start_schedules_then_asks_and_the_answer_is_logged_and_never_asked_again(bool allow, string line)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var settings = SettingsStore.Open(null, new Log());
         using (var first = Launch(dir, settings, Clock()))
         {
@@ -132,7 +132,7 @@ public class NotificationTests
     [Fact]
     public void A_question_left_open_when_the_game_ends_is_asked_again_next_time()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var settings = SettingsStore.Open(null, new Log());
         using (var first = Launch(dir, settings, Clock()))
         {
@@ -152,13 +152,13 @@ public class NotificationTests
     [InlineData("de", "Come back")]
     public void The_texts_follow_the_device_language_with_English_as_the_fallback(string language, string title)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         using var bed = Launch(dir, SettingsStore.Open(null, new Log()), Clock(), language: language);
 
         Assert.Equal(title, bed.Notifications.Schedule.Scheduled[0].Notification.Title);
     }
 
-    static ServiceBed Allowed(TempDir dir, ManualClock clock, IDesktopNotifier? desktop = null)
+    static ServiceBed Allowed(TempFolder dir, ManualClock clock, IDesktopNotifier? desktop = null)
     {
         var bed = Launch(dir, SettingsStore.Open(null, new Log()), clock, m => m.notificationTestingEnabled = true, desktop);
         bed.Frames(3);
@@ -170,7 +170,7 @@ public class NotificationTests
     [Fact]
     public void A_reminder_that_comes_due_while_the_game_runs_is_shown_once_in_the_game()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var clock = Clock();
         using var bed = Allowed(dir, clock);
         var toast = bed.Notifications.GetComponent<ReminderToast>()!;
@@ -193,7 +193,7 @@ public class NotificationTests
     [Fact]
     public void A_reminder_that_came_due_while_the_game_was_closed_is_shown_at_start_and_a_new_one_scheduled()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var settings = SettingsStore.Open(null, new Log());
         var clock = Clock();
         using (var first = Launch(dir, settings, clock))
@@ -215,7 +215,7 @@ public class NotificationTests
     [Fact]
     public void Without_the_permission_a_due_reminder_is_not_shown()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var clock = Clock();
         using var bed = Launch(dir, SettingsStore.Open(null, new Log()), clock, m => m.notificationTestingEnabled = true);
         bed.Frames(3);
@@ -249,7 +249,7 @@ public class NotificationTests
     [Fact]
     public void With_a_desktop_service_the_reminder_goes_there_with_its_texts_and_icon()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var clock = Clock();
         var desktop = new FakeDesktop(works: true);
         using var bed = Allowed(dir, clock, desktop);
@@ -271,7 +271,7 @@ public class NotificationTests
     [Fact]
     public void When_the_desktop_refuses_the_reminder_the_game_shows_it()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder("swish-services-");
         var clock = Clock();
         using var bed = Allowed(dir, clock, new FakeDesktop(works: false));
 
@@ -287,8 +287,8 @@ public class NotificationTests
     [InlineData("{ \"version\": 2 }")]
     public void An_unusable_schedule_is_reported_and_replaced(string content)
     {
-        using var dir = new TempDir();
-        File.WriteAllText(dir.File(NotificationSchedule.FileName), content);
+        using var dir = new TempFolder("swish-services-");
+        File.WriteAllText(dir.Combine(NotificationSchedule.FileName), content);
         using var bed = Launch(dir, SettingsStore.Open(null, new Log()), Clock());
 
         Assert.Contains(bed.Errors, e => e.Contains("unusable"));

@@ -24,9 +24,7 @@ public class PromotionTests
     {
         public Launch(SettingsStore settings, Action<GamePromotionManager> configure, int seed = 1)
         {
-            Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings, Log = new Log(), Platform = Platform });
-            Runner = new HeadlessRunner(Engine);
-            Engine.AddScene(new SceneDefinition("Promotion", e =>
+            Host = TestHost.Create().Seed(seed).Settings(settings).Platform(Platform).Scene("Promotion", e =>
             {
                 var canvas = e.CreateObject("UI");
                 canvas.AddComponent<Canvas>();
@@ -53,13 +51,12 @@ public class PromotionTests
                     m.otherGames = [Game("OrbitHop"), Game("PaperGlide")];
                     configure(m);
                 });
-            }));
-            Engine.LoadScene(0);
-            Runner.Step(15);
+            }).Start(15);
         }
 
-        public Engine Engine { get; }
-        public HeadlessRunner Runner { get; }
+        public TestHost Host { get; }
+        public Engine Engine => Host.Engine;
+        public HeadlessRunner Runner => Host.Runner;
         public RecordingPlatformServices Platform { get; } = new();
         public SceneObject Panel { get; private set; } = null!;
         public Button Download { get; private set; } = null!;
@@ -67,7 +64,7 @@ public class PromotionTests
         public GamePromotionManager Manager => GamePromotionManager.Instance!;
         public bool Shown => Panel.Present() && Panel.ActiveSelf;
 
-        public void Dispose() => Engine.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     /// <summary>What each of six launches shows and leaves under "startups" (null: no key written).</summary>

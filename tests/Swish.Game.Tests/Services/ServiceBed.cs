@@ -9,23 +9,6 @@ using Swish.Host.Storage;
 
 namespace Swish.Game.Tests.Services;
 
-/// <summary>A fresh folder under the system temp directory, removed when the test ends.</summary>
-internal sealed class TempDir : IDisposable
-{
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "swish-services-" + Guid.NewGuid().ToString("N"));
-
-    public TempDir() => Directory.CreateDirectory(Path);
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
-}
-
 /// <summary>A clock the test sets and moves by hand.</summary>
 internal sealed class ManualClock(DateTimeOffset start) : TimeProvider
 {
@@ -93,18 +76,9 @@ internal sealed class ServiceBed : IDisposable
         bool gdpr = true, bool reminder = false, Action<NotificationManager>? configureReminder = null,
         TimeProvider? clock = null, IDesktopNotifier? desktop = null, string language = "en", IConsentService? consentService = null)
     {
-        Log = new Log();
-        Engine = new Engine(new EngineOptions
-        {
-            RethrowExceptions = true,
-            Seed = 1,
-            Log = Log,
-            Settings = settings ?? SettingsStore.Open(null, Log),
-            Platform = new RecordingPlatformServices(language),
-        });
-        Runner = new HeadlessRunner(Engine);
-        Content.GameContent.Register(Engine.Resources); // the reminder's icons
-        Engine.AddScene(new SceneDefinition("Services", e =>
+        Host = TestHost.Create().Settings(settings).Platform(new RecordingPlatformServices(language))
+            .With(e => Content.GameContent.Register(e.Resources)) // the reminder's icons
+            .Scene("Services", e =>
         {
             Consent = e.CreateObject("ConsentService").AddComponent<ConsentService>(c =>
             {
@@ -132,26 +106,25 @@ internal sealed class ServiceBed : IDisposable
                     configureReminder?.Invoke(m);
                 });
             }
-        }));
-        Engine.LoadScene(0);
-        Runner.Step();
+        }).Start();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
-    public Log Log { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
+    public Log Log => Host.Log;
     public ConsentService Consent { get; private set; } = null!;
     public NotificationService Notifications { get; private set; } = null!;
     public GDPRScript? Gdpr { get; private set; }
     public NotificationManager? Reminder { get; private set; }
     public ScriptedConsentPrompt ConsentPrompt { get; } = new();
     public ScriptedPermissionPrompt PermissionPrompt { get; } = new();
-    public SettingsStore Settings => Engine.Settings;
+    public SettingsStore Settings => Host.Settings;
 
-    public List<string> Errors => Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
-    public List<string> Infos => Log.Lines.Where(l => l.Level == LogLevel.Information).Select(l => l.Message).ToList();
+    public List<string> Errors => Host.LogLinesAt(LogLevel.Error);
+    public List<string> Infos => Host.LogLinesAt(LogLevel.Information);
 
-    public void Frames(int n = 5) => Runner.Step(n);
+    public void Frames(int n = 5) => Host.RunFrames(n);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

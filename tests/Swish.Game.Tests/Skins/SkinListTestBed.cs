@@ -5,7 +5,6 @@ using Swish.Game.Tests.Advertising;
 using Swish.Host.Audio;
 using Swish.Host.Content;
 using Swish.Host.Core;
-using Swish.Host.Diagnostics;
 using Swish.Host.Running;
 using Swish.Host.Storage;
 using Swish.Host.UI;
@@ -33,21 +32,22 @@ internal sealed class SkinListTestBed : IDisposable
     {
         _balls = balls ?? SkinTestBed.BallSkins(ballSkins);
         _lines = SkinTestBed.LineSkins(lineSkins);
-        var log = new Log();
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Log = log, Settings = settings ?? SettingsStore.Open(null, log) });
-        foreach (var name in GameContent.ClipNames)
-            Engine.Resources.Register(name, () => new AudioClip(name, 1000, new float[50]));
-        Engine.Settings.SetInt(AudioManager.SOUND_OFF, soundOn ? 1 : 0);
-        Runner = new HeadlessRunner(Engine, FrameDelta);
-        Engine.AddScene(new SceneDefinition("Skins", Build));
-        Engine.LoadScene(0);
-        Runner.Step();
+        Host = TestHost.Create().Seed(seed).Settings(settings).FrameDelta(FrameDelta)
+            .With(e =>
+            {
+                foreach (var name in GameContent.ClipNames)
+                    e.Resources.Register(name, () => new AudioClip(name, 1000, new float[50]));
+                e.Settings.SetInt(AudioManager.SOUND_OFF, soundOn ? 1 : 0);
+            })
+            .Scene("Skins", Build)
+            .Start();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
     public ScriptedAdService Ads { get; } = new();
-    public SettingsStore Settings => Engine.Settings;
+    public SettingsStore Settings => Host.Settings;
     public SkinManager Skins { get; private set; } = null!;
     public LineDrawer LineDrawer { get; private set; } = null!;
     public SkinListManager List { get; private set; } = null!;
@@ -63,7 +63,7 @@ internal sealed class SkinListTestBed : IDisposable
     public Sprite LineSprite { get; } = new(new PixelImage("line", 2, 2), name: "line");
 
     /// <summary>Clicks played so far.</summary>
-    public int Clicks => ((SimulatedAudioBackend)Engine.Audio).Played.Count(p => p.Clip == "Click");
+    public int Clicks => Host.SimulatedAudio.Played.Count(p => p.Clip == "Click");
 
     void Build(Engine e)
     {
@@ -206,7 +206,7 @@ internal sealed class SkinListTestBed : IDisposable
     }
 
     /// <summary>Runs whole frames for <paramref name="seconds"/>.</summary>
-    public void RunFor(float seconds) => Runner.Step((int)MathF.Round(seconds / FrameDelta));
+    public void RunFor(float seconds) => Host.RunWholeFrames(seconds);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

@@ -303,29 +303,23 @@ public sealed class SkinManagerTests
     [MemberData(nameof(Writes))]
     public void Every_write_is_saved_at_once(string operation, string key, string expected)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "swish-skins-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("swish-skins-");
+        var dir = folder.Combine("data"); // not made yet, as on a first launch
+        using (var bed = new SkinTestBed(ballSkins: 2, lineSkins: 2, settings: SettingsStore.Open(dir, new Log())))
         {
-            using (var bed = new SkinTestBed(ballSkins: 2, lineSkins: 2, settings: SettingsStore.Open(dir, new Log())))
+            var m = bed.Skins;
+            switch (operation)
             {
-                var m = bed.Skins;
-                switch (operation)
-                {
-                    case "select ball": m.SetSelectedBallSkin(m.GetBallSkinByIndex(0)! with { name = "BallSkin_3" }); break;
-                    case "select line": m.SetSelectedLineSkin(m.GetLineSkinByIndex(1)!); break;
-                    case "unlock ball": m.UnlockRandomBallSkin(); break;
-                    case "unlock line": m.UnlockRandomLineSkin(); break;
-                    case "unlock all": m.UnlockAllSkins(); break;
-                }
+                case "select ball": m.SetSelectedBallSkin(m.GetBallSkinByIndex(0)! with { name = "BallSkin_3" }); break;
+                case "select line": m.SetSelectedLineSkin(m.GetLineSkinByIndex(1)!); break;
+                case "unlock ball": m.UnlockRandomBallSkin(); break;
+                case "unlock line": m.UnlockRandomLineSkin(); break;
+                case "unlock all": m.UnlockAllSkins(); break;
             }
+        }
 
-            var reopened = SettingsStore.Open(dir, new Log());
-            Assert.Equal(expected, reopened.GetString(key, "not saved"));
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
+        var reopened = SettingsStore.Open(dir, new Log());
+        Assert.Equal(expected, reopened.GetString(key, "not saved"));
     }
 
     // ---- catalogue access

@@ -11,22 +11,25 @@ internal sealed class SkinTestBed : IDisposable
 {
     public SkinTestBed(int ballSkins = 6, int lineSkins = 4, int seed = 1, SettingsStore? settings = null, bool withLineDrawer = false)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = seed, Settings = settings });
-        Runner = new HeadlessRunner(Engine);
-        if (withLineDrawer) LineDrawer = Engine.CreateObject("LineDrawer").AddComponent<LineDrawer>();
-        Skins = Engine.CreateObject("SkinManager").AddComponent<SkinManager>(m =>
-        {
-            m.ballSkins = BallSkins(ballSkins);
-            m.lineSkins = LineSkins(lineSkins);
-        });
-        Runner.Step();
+        Host = TestHost.Create().Seed(seed).Settings(settings)
+            .With(e =>
+            {
+                if (withLineDrawer) LineDrawer = e.CreateObject("LineDrawer").AddComponent<LineDrawer>();
+                Skins = e.CreateObject("SkinManager").AddComponent<SkinManager>(m =>
+                {
+                    m.ballSkins = BallSkins(ballSkins);
+                    m.lineSkins = LineSkins(lineSkins);
+                });
+            })
+            .Start();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
-    public SkinManager Skins { get; }
-    public LineDrawer? LineDrawer { get; }
-    public SettingsStore Settings => Engine.Settings;
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
+    public SkinManager Skins { get; private set; } = null!;
+    public LineDrawer? LineDrawer { get; private set; }
+    public SettingsStore Settings => Host.Settings;
 
     public static BallSkin[] BallSkins(int count) =>
         Enumerable.Range(1, count).Select(i => new BallSkin($"BallSkin_{i}", new Sprite(new PixelImage($"ball{i}", 1, 1)))).ToArray();
@@ -36,5 +39,5 @@ internal sealed class SkinTestBed : IDisposable
 
     public static string BallNames(params int[] numbers) => string.Join(",", numbers.Select(i => $"BallSkin_{i}"));
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

@@ -26,7 +26,8 @@ public sealed class ThemeTests : IDisposable
     [Fact]
     public void RestoreDefaults_sets_the_default_theme_but_keeps_the_button_shape_and_the_font()
     {
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+        using var host = TestHost.Create().Build();
+        var engine = host.Engine;
         var odd = new Color(0.1f, 0.2f, 0.3f, 0.4f);
         var font = new Font("Mine", "/nowhere/mine.ttf");
         var sprite = new Sprite(new PixelImage("bg", 1, 1));
@@ -188,7 +189,8 @@ public sealed class ThemeTests : IDisposable
     {
         File.WriteAllBytes(Path.Combine(_folder, "Face.ttf"), [0]);
         var theme = ThemeFile.Load(Write("{ \"font\": \"Face.ttf\", \"fontStyle\": \"Bold, Italic\" }"));
-        using var engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+        using var host = TestHost.Create().Build();
+        var engine = host.Engine;
         var t = engine.CreateObject("Theme").AddComponent<UISkinManager>();
 
         theme.ApplyTo(t);

@@ -15,20 +15,21 @@ public sealed class ColorUtilsTests : IDisposable
     static readonly Color Start = new(0.2f, 0.4f, 0.6f, 1f);
     static readonly Color Target = new(1f, 0.5f, 0f, 0.5f);
 
-    readonly Engine _engine = new(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+    readonly TestHost _host = TestHost.Create().FrameDelta(Frame).Build();
+    readonly Engine _engine;
     readonly HeadlessRunner _runner;
     readonly Image _image;
     readonly SpriteRenderer _sprite;
 
     public ColorUtilsTests()
     {
-        _runner = new HeadlessRunner(_engine, Frame);
+        (_engine, _runner) = (_host.Engine, _host.Runner);
         _image = _engine.CreateObject("Image").AddComponent<Image>(i => i.Color = Start);
         _sprite = _engine.CreateObject("Sprite").AddComponent<SpriteRenderer>(s => s.Color = Start);
         _runner.Step();
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _host.Dispose();
 
     /// <summary>The image or the sprite form, so both overloads are checked with the same cases.</summary>
     (Func<Color> Read, Func<Color, float, RoutineHandle> Start) Target_(bool sprite) => sprite

@@ -15,18 +15,19 @@ public sealed class GameComponentExtensionsTests : IDisposable
         protected override void OnDisabled() => Calls.Add("disabled");
     }
 
-    readonly Engine _engine = new(new EngineOptions { RethrowExceptions = true, Seed = 1 });
+    readonly TestHost _host = TestHost.Create().FrameDelta(Frame).Build();
+    readonly Engine _engine;
     readonly HeadlessRunner _runner;
     readonly Probe _probe;
 
     public GameComponentExtensionsTests()
     {
-        _runner = new HeadlessRunner(_engine, Frame);
+        (_engine, _runner) = (_host.Engine, _host.Runner);
         _probe = _engine.CreateObject("Probe").AddComponent<Probe>();
         _runner.Step();
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_delayed_call_waits_game_time_so_a_pause_holds_it_back()

@@ -12,15 +12,15 @@ internal sealed class ScreenFitFixture : IDisposable
 {
     public ScreenFitFixture(int width = 540, int height = 960)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = width, ScreenHeight = height });
-        Runner = new HeadlessRunner(Engine);
+        Host = TestHost.Create().Screen(width, height).Build();
         Camera = Engine.CreateObject("Main Camera").AddComponent<Camera>();
         CanvasObject = Engine.CreateObject("Canvas");
         CanvasObject.AddComponent<Canvas>();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
     public Camera Camera { get; }
     public SceneObject CanvasObject { get; }
 
@@ -47,7 +47,7 @@ internal sealed class ScreenFitFixture : IDisposable
     public static Sprite Sprite(int w, int h, Vector2? pivot = null, float ppu = 100f) =>
         new(new PixelImage("art", w, h), pivot: pivot, pixelsPerUnit: ppu);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }
 
 internal static class Near

@@ -14,14 +14,12 @@ public class ShowcaseSceneTests
     {
         public Showcase()
         {
-            Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
-            Runner = new HeadlessRunner(Engine);
-            Engine.LoadScene(Engine.AddScene(new SceneDefinition("Showcase", e => Parts = ShowcaseScene.Build(e))));
-            Runner.Step();
+            Host = TestHost.Create().Scene("Showcase", e => Parts = ShowcaseScene.Build(e)).Start();
         }
 
-        public Engine Engine { get; }
-        public HeadlessRunner Runner { get; }
+        public TestHost Host { get; }
+        public Engine Engine => Host.Engine;
+        public HeadlessRunner Runner => Host.Runner;
         public ShowcaseScene.Parts Parts { get; private set; } = null!;
 
         public Vector2 Centre(Swish.Host.UI.LayoutBox box)
@@ -30,7 +28,7 @@ public class ShowcaseSceneTests
             return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         }
 
-        public void Dispose() => Engine.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

@@ -7,7 +7,7 @@ public class LifecycleTests
     [Fact]
     public void Scene_load_creates_everything_before_any_start_and_starts_before_the_first_update()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var journal = new List<string>();
         t.Engine.LoadScene(t.Engine.AddScene(new SceneDefinition("s", e =>
         {
@@ -23,7 +23,7 @@ public class LifecycleTests
     [Fact]
     public void Template_runs_created_handlers_before_instantiate_returns_with_fields_already_set()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var journal = new List<string>();
         var template = new Template("ball", o =>
         {
@@ -41,7 +41,7 @@ public class LifecycleTests
     [Fact]
     public void Inactive_object_is_created_on_first_activation_and_toggling_calls_enable_and_disable()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var journal = new List<string>();
         var panel = t.Engine.CreateObject("panel");
         panel.SetActive(false);
@@ -58,7 +58,7 @@ public class LifecycleTests
     [Fact]
     public void Child_of_inactive_parent_is_inactive_in_hierarchy()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var parent = t.Engine.CreateObject("parent");
         var child = t.Engine.CreateObject("child", parent);
         var rec = child.AddComponent<Recorder>();
@@ -74,7 +74,7 @@ public class LifecycleTests
     [Fact]
     public void Destroyed_object_finishes_its_callback_and_is_absent_from_the_next_frame()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var journal = new List<string>();
         bool sawItselfAliveAfterDestroy = false;
         var obj = t.Engine.CreateObject("doomed");
@@ -103,7 +103,7 @@ public class LifecycleTests
     [Fact]
     public void Component_that_removes_itself_at_creation_is_never_found_and_never_started()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var journal = new List<string>();
         var obj = t.Engine.CreateObject("dup");
         var rec = obj.AddComponent<Recorder>(r =>
@@ -124,7 +124,7 @@ public class LifecycleTests
     [Fact]
     public void Objects_created_during_update_start_on_the_next_frame()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var journal = new List<string>();
         bool spawned = false;
         t.Engine.CreateObject("spawner").AddComponent<Recorder>(r => r.OnUpdateDo = self =>
@@ -143,7 +143,7 @@ public class LifecycleTests
     [Fact]
     public void World_transform_composes_parent_rotation_scale_and_position()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var parent = t.Engine.CreateObject("p");
         parent.LocalPosition = new(2, 1);
         parent.LocalRotation = 90;
@@ -165,7 +165,7 @@ public class LifecycleTests
     [InlineData(32)]
     public void Layer_outside_0_to_31_fails_loudly(int layer)
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var o = t.Engine.CreateObject("o");
         Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = layer);
     }

@@ -7,9 +7,9 @@ public class RoutineTests
 {
     sealed class Host : Component { }
 
-    static (TestEngine t, Host host) Make()
+    static (TestHost t, Host host) Make()
     {
-        var t = new TestEngine();
+        var t = TestHost.Create().Build();
         var host = t.Engine.CreateObject("host").AddComponent<Host>();
         return (t, host);
     }
@@ -146,7 +146,7 @@ public class RoutineTests
     [Fact]
     public void Routines_resume_after_every_frame_handlers()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         var order = new List<string>();
         var rec = t.Engine.CreateObject("r").AddComponent<Recorder>(r => r.OnUpdateDo = _ => order.Add("update"));
         IEnumerator<Wait> R() { while (true) { yield return Wait.NextFrame; order.Add("routine"); } }

@@ -24,7 +24,7 @@ public class SceneTests
     [Fact]
     public void Reload_rebuilds_the_scene_keeps_the_surviving_instance_and_its_duplicate_removes_itself()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         int builds = 0;
         int scene = t.Engine.AddScene(new SceneDefinition("game", e =>
         {
@@ -57,7 +57,7 @@ public class SceneTests
     [Fact]
     public void Unknown_scene_index_fails_loudly()
     {
-        using var t = new TestEngine();
+        using var t = TestHost.Create().Build();
         Assert.Throws<ArgumentOutOfRangeException>(() => t.Engine.LoadScene(3));
     }
 }

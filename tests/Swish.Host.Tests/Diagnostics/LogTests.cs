@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Swish.Host.Diagnostics;
-using Swish.Host.Tests.Storage;
 
 namespace Swish.Host.Tests.Diagnostics;
 

@@ -1,5 +1,4 @@
 using Swish.Host.Diagnostics;
-using Swish.Host.Tests.Storage;
 
 namespace Swish.Host.Tests.Diagnostics;
 

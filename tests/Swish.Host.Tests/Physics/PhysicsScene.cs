@@ -20,12 +20,13 @@ internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene(bool rethrow = true)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = rethrow, Seed = 1 });
-        Runner = new HeadlessRunner(Engine);
+        var builder = TestHost.Create();
+        Host = (rethrow ? builder : builder.LogExceptions()).Build();
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
     public PhysicsWorld Physics => Engine.Physics;
 
     /// <summary>A dynamic ball with a circle collider and a contact log.</summary>
@@ -66,7 +67,7 @@ internal sealed class PhysicsScene : IDisposable
         return box;
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Records every contact event its object receives, and can run an action on each trigger entry.</summary>

@@ -6,12 +6,12 @@ namespace Swish.Host.Tests.Presentation;
 
 public class CameraTests
 {
-    static (Engine Engine, Camera Camera) Make(int w, int h, Vector2 at = default)
+    static (TestHost Host, Camera Camera) Make(int w, int h, Vector2 at = default)
     {
-        var e = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = w, ScreenHeight = h });
-        var o = e.CreateObject("camera");
+        var host = TestHost.Create().Screen(w, h).Build();
+        var o = host.Engine.CreateObject("camera");
         o.Position = at;
-        return (e, o.AddComponent<Camera>());
+        return (host, o.AddComponent<Camera>());
     }
 
     public static TheoryData<int, int> Windows => new()
@@ -27,8 +27,8 @@ public class CameraTests
     [Theory, MemberData(nameof(Windows))]
     public void Visible_area_keeps_the_minimum_room_and_the_top_right_corner_is_the_screen_bounds(int w, int h)
     {
-        var (e, cam) = Make(w, h);
-        using var _ = e;
+        var (host, cam) = Make(w, h);
+        using var _ = host;
         var b = cam.ScreenToWorld(new Vector2(w, h));
 
         Assert.True(b.X >= 3f - 1e-4f, $"bx = {b.X}");
@@ -46,8 +46,8 @@ public class CameraTests
     [InlineData(300, 1200, 12f)] // 3 units of half width need a taller view
     public void Half_height_is_eight_unless_the_window_is_too_narrow(int w, int h, float expected)
     {
-        var (e, cam) = Make(w, h);
-        using var _ = e;
+        var (host, cam) = Make(w, h);
+        using var _ = host;
         Near.Equal(expected, cam.HalfHeight);
     }
 
@@ -57,8 +57,8 @@ public class CameraTests
     [InlineData(1000, 700, -3f, 4f)]
     public void World_and_screen_conversions_are_inverse_and_follow_the_camera(int w, int h, float cx, float cy)
     {
-        var (e, cam) = Make(w, h, new Vector2(cx, cy));
-        using var _ = e;
+        var (host, cam) = Make(w, h, new Vector2(cx, cy));
+        using var _ = host;
         Near.Equal(new Vector2(w / 2f, h / 2f), cam.WorldToScreen(new Vector2(cx, cy)));
         foreach (var p in new[] { new Vector2(1.25f, -3.5f), new Vector2(-4, 6), Vector2.Zero })
             Near.Equal(p, cam.ScreenToWorld(cam.WorldToScreen(p)));

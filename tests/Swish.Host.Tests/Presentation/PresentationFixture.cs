@@ -11,14 +11,14 @@ internal sealed class PresentationFixture : IDisposable
 {
     public PresentationFixture(int width = 540, int height = 960)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = width, ScreenHeight = height });
-        Runner = new HeadlessRunner(Engine);
+        Host = TestHost.Create().Screen(width, height).Build();
         Camera = Engine.CreateObject("camera").AddComponent<Camera>();
         Surface = new RecordingRenderer(width, height);
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
     public Camera Camera { get; }
     public RecordingRenderer Surface { get; }
 
@@ -32,5 +32,5 @@ internal sealed class PresentationFixture : IDisposable
     public static Sprite MakeSprite(int w, int h, Vector2? pivot = null, float ppu = 100f, SliceBorder border = default, string name = "tex") =>
         new(new PixelImage(name, w, h), pivot: pivot, pixelsPerUnit: ppu, border: border);
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

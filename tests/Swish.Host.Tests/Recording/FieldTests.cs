@@ -43,7 +43,8 @@ public class FieldTests
     [InlineData(1280, 1024)]
     public void The_camera_fits_the_same_world_area_into_the_field_and_a_fraction_is_one_world_point(int w, int h)
     {
-        using var e = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = w, ScreenHeight = h });
+        using var host = TestHost.Create().Screen(w, h).Build();
+        var e = host.Engine;
         e.Screen.FieldAspect = 9f / 16f;
         var cam = e.CreateObject("camera").AddComponent<Camera>();
 
@@ -61,7 +62,8 @@ public class FieldTests
     [InlineData(300, 1000)]
     public void A_canvas_that_fits_the_field_lays_its_corners_out_at_the_field_corners(int w, int h)
     {
-        using var e = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = w, ScreenHeight = h });
+        using var host = TestHost.Create().Screen(w, h).Build();
+        var e = host.Engine;
         e.Screen.FieldAspect = 9f / 16f;
         var canvas = e.CreateObject("UI");
         canvas.AddComponent<Canvas>(c => c.FitToField = true);

@@ -33,21 +33,21 @@ public class PlaybackTests
 
     sealed class Stage : IDisposable
     {
-        public readonly Engine Engine;
-        public readonly HeadlessRunner Runner;
+        public readonly TestHost Host;
+        public Engine Engine => Host.Engine;
+        public HeadlessRunner Runner => Host.Runner;
         public readonly InputTrace Trace;
         public readonly List<string> Clicks = new();
         public readonly SceneObject Canvas;
 
         public Stage(int width, int height, Func<DateTime>? clock = null)
         {
-            Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 3, ScreenWidth = width, ScreenHeight = height, UtcClock = clock });
+            Host = TestHost.Create().Seed(3).Screen(width, height).Clock(clock).Build();
             Engine.Screen.FieldAspect = 9f / 16f;
             Engine.CreateObject("camera").AddComponent<Camera>();
             Canvas = Engine.CreateObject("UI");
             Canvas.AddComponent<Canvas>(c => c.FitToField = true);
             Trace = Engine.CreateObject("trace").AddComponent<InputTrace>();
-            Runner = new HeadlessRunner(Engine);
         }
 
         public Button AddButton(string name, SceneObject? parent = null, Vector2? position = null, Vector2? size = null)
@@ -61,7 +61,7 @@ public class PlaybackTests
             return button;
         }
 
-        public void Dispose() => Engine.Dispose();
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]

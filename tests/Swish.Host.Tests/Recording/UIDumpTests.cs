@@ -10,7 +10,8 @@ public class UIDumpTests
     [Fact]
     public void The_listing_names_each_active_element_with_its_window_rect_and_what_it_shows()
     {
-        using var e = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = 540, ScreenHeight = 960 });
+        using var host = TestHost.Create().Build();
+        var e = host.Engine;
         var canvas = e.CreateObject("UI");
         canvas.AddComponent<Canvas>();
         var menu = e.CreateObject("Menu", canvas);

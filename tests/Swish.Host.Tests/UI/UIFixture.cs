@@ -12,16 +12,16 @@ internal sealed class UIFixture : IDisposable
 {
     public UIFixture(int width = 540, int height = 960)
     {
-        Engine = new Engine(new EngineOptions { RethrowExceptions = true, Seed = 1, ScreenWidth = width, ScreenHeight = height });
-        Runner = new HeadlessRunner(Engine);
+        Host = TestHost.Create().Screen(width, height).Build();
         Engine.CreateObject("camera").AddComponent<Camera>();
         CanvasObject = Engine.CreateObject("canvas");
         Canvas = CanvasObject.AddComponent<Canvas>();
         Surface = new RecordingRenderer(width, height);
     }
 
-    public Engine Engine { get; }
-    public HeadlessRunner Runner { get; }
+    public TestHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public HeadlessRunner Runner => Host.Runner;
     public SceneObject CanvasObject { get; }
     public Canvas Canvas { get; }
     public RecordingRenderer Surface { get; }
@@ -67,5 +67,5 @@ internal sealed class UIFixture : IDisposable
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose() => Host.Dispose();
 }

@@ -5,12 +5,11 @@ namespace Swish.Tests.Window;
 /// <summary>The first start's two questions, answered by a script in the executable, headless: asked once, kept, replayed.</summary>
 public sealed class FirstStartTests(ITestOutputHelper output) : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("swish-first-start-").FullName;
+    readonly TempFolder _folder = new("swish-first-start-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    string _dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     SwishProcess Run(params string[] args)
     {

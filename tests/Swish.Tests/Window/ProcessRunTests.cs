@@ -5,12 +5,11 @@ namespace Swish.Tests.Window;
 /// <summary>The built executable without a window: headless runs and command-line failures.</summary>
 public sealed class ProcessRunTests : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("swish-run-").FullName;
+    readonly TempFolder _folder = new("swish-run-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    string _dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void A_headless_run_needs_no_display_and_logs_its_seed_to_the_data_folder()

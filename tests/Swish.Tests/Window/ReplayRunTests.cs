@@ -5,12 +5,11 @@ namespace Swish.Tests.Window;
 /// <summary>The executable recording, replaying and scripting runs: headless, from the command line, with its exit codes.</summary>
 public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
 {
-    readonly string _dir = Directory.CreateTempSubdirectory("swish-replay-").FullName;
+    readonly TempFolder _folder = new("swish-replay-");
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    string _dir => _folder.Path;
+
+    public void Dispose() => _folder.Dispose();
 
     string Write(string name, string text)
     {

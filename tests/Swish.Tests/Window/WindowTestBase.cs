@@ -7,19 +7,18 @@ public abstract class WindowTestBase : IDisposable
 {
     protected readonly VirtualDisplay _display;
     protected readonly ITestOutputHelper _out;
+    readonly TempFolder _folder;
     protected readonly string _dir;
 
     protected WindowTestBase(VirtualDisplay display, ITestOutputHelper output, string folderPrefix)
     {
         _display = display;
         _out = output;
-        _dir = Directory.CreateTempSubdirectory(folderPrefix).FullName;
+        _folder = new TempFolder(folderPrefix);
+        _dir = _folder.Path;
     }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>The display to run on; skips the test, saying why, when there is none.</summary>
     protected string RequireDisplay()

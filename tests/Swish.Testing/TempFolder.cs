@@ -1,11 +1,11 @@
-namespace Swish.Host.Tests.Storage;
+namespace Swish.Testing;
 
 /// <summary>A fresh folder under the system temp directory, removed when the test ends.</summary>
-internal sealed class TempFolder : IDisposable
+public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string prefix = "swish-tests-")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "swish-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), prefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
     }
 

@@ -1,18 +1,6 @@
 using Swish.Host.Core;
-using Swish.Host.Running;
 
 namespace Swish.Host.Tests.Core;
-
-/// <summary>A headless engine that fails loudly, and a runner at 120 frames per second.</summary>
-internal sealed class TestEngine : IDisposable
-{
-    public Engine Engine { get; } = new(new EngineOptions { RethrowExceptions = true, Seed = 1 });
-    public HeadlessRunner Runner { get; }
-
-    public TestEngine() => Runner = new HeadlessRunner(Engine);
-
-    public void Dispose() => Engine.Dispose();
-}
 
 /// <summary>Records every hook it receives into a shared journal, tagged with its name.</summary>
 internal class Recorder : Component
