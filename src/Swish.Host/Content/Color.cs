@@ -18,10 +18,21 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     /// <summary>From a hex text such as "#FF6600" or "FF6600CC".</summary>
     public static Color FromHex(string hex)
     {
-        var s = hex.TrimStart('#');
+        // Read in place: the art's shaders call this for every pixel they paint.
+        var s = hex.AsSpan().TrimStart('#');
         if (s.Length != 6 && s.Length != 8) throw new FormatException($"Colour '{hex}' is not RRGGBB or RRGGBBAA.");
-        byte P(int i) => Convert.ToByte(s.Substring(i, 2), 16);
-        return FromBytes(P(0), P(2), P(4), s.Length == 8 ? P(6) : (byte)255);
+        int r = Pair(s, 0), g = Pair(s, 2), b = Pair(s, 4), a = s.Length == 8 ? Pair(s, 6) : 255;
+        if ((r | g | b | a) < 0) throw new FormatException($"Colour '{hex}' is not RRGGBB or RRGGBBAA: it holds a character that is not a hex digit.");
+        return FromBytes((byte)r, (byte)g, (byte)b, (byte)a);
+
+        static int Pair(ReadOnlySpan<char> s, int i) => Digit(s[i]) is var hi and >= 0 && Digit(s[i + 1]) is var lo and >= 0 ? hi * 16 + lo : -1;
+        static int Digit(char c) => c switch
+        {
+            >= '0' and <= '9' => c - '0',
+            >= 'a' and <= 'f' => c - 'a' + 10,
+            >= 'A' and <= 'F' => c - 'A' + 10,
+            _ => -1,
+        };
     }
 
     /// <summary>Channel-wise interpolation, including alpha; t is not clamped. Lands exactly on a at 0 and on b at 1.</summary>
