@@ -234,10 +234,15 @@ public static class SwishApp
         }
     }
 
-    /// <summary>A game that makes way for another in the same window: what it changed is saved and its recording written.</summary>
+    /// <summary>
+    /// What every game does as it ends, the run's last or one that makes way for another in the same
+    /// window: what it changed is saved and the recording asked for is written.
+    /// </summary>
     static void EndForNow(Log log, Engine engine, RunSession session)
     {
+        // The game saves after every change; this catches anything set since, so no ending loses it.
         if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
+        // The recording asked for is written before anything else can fail.
         session.WriteRecording(log);
     }
 
@@ -338,10 +343,7 @@ public static class SwishApp
     static int Finish(Log log, Engine engine, RunPlan plan, RunSession session, long frames, StopSignals stop)
     {
         if (stop.SignalName is { } signal) log.Info($"{signal} received; closing down");
-        // The game saves after every change; this catches anything set since, so no ending loses it.
-        if (engine.Settings.HasUnsavedChanges) engine.Settings.Save();
-        // The recording asked for is written before anything else can fail.
-        session.WriteRecording(log);
+        EndForNow(log, engine, session);
         if (plan.Options.DumpUi) ConsoleOutput.Line(UIDump.Describe(engine).TrimEnd('\n'));
         if (plan.Input.Replay is not null && plan.Options.Headless)
         {

@@ -94,10 +94,10 @@ public static class ShowcaseScene
         canvasObject.AddComponent<UICanvas>();
         canvasObject.AddComponent<LayoutBox>();
 
-        var title = Box(e, canvasObject, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 110));
+        var title = Scenes.UiKit.Box(canvasObject, "Title", new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(900, 110));
         Label(title, "Showcase", 84, TextAlign.Center);
 
-        var buttonObject = Box(e, canvasObject, "Button", new Vector2(0.5f, 0f), new Vector2(-250, 560), new Vector2(420, 170));
+        var buttonObject = Scenes.UiKit.Box(canvasObject, "Button", new Vector2(0.5f, 0f), new Vector2(-250, 560), new Vector2(420, 170));
         buttonObject.AddComponent<Image>(i => { i.Sprite = ShowcaseArt.Card; i.Type = ImageType.Sliced; i.Color = ButtonColor; });
         var button = buttonObject.AddComponent<Button>();
         var click = buttonObject.AddComponent<AudioSource>(a => a.Clip = e.Resources.LoadClip("Click"));
@@ -113,7 +113,7 @@ public static class ShowcaseScene
             particles.EmitBurst(topCentre, 60, 1.5f, 4.5f);
         });
 
-        var ringObject = Box(e, canvasObject, "Ring", new Vector2(0.5f, 0f), new Vector2(250, 560), new Vector2(260, 260));
+        var ringObject = Scenes.UiKit.Box(canvasObject, "Ring", new Vector2(0.5f, 0f), new Vector2(250, 560), new Vector2(260, 260));
         ringObject.AddComponent<Image>(i => { i.Sprite = ShowcaseArt.Ring; i.Color = RingTrackColor; i.RaycastTarget = false; });
         var fillObject = e.CreateObject("Fill", ringObject);
         fillObject.AddComponent<LayoutBox>(b => b.FillParent());
@@ -127,12 +127,12 @@ public static class ShowcaseScene
         fillObject.AddComponent<RingCycle>();
 
         // A row like the stroke budget: a label, three stroke icons (the last one used), a label.
-        var rowObject = Box(e, canvasObject, "Label Row", new Vector2(0.5f, 0f), new Vector2(0, 270), new Vector2(1000, 130));
+        var rowObject = Scenes.UiKit.Box(canvasObject, "Label Row", new Vector2(0.5f, 0f), new Vector2(0, 270), new Vector2(1000, 130));
         var row = rowObject.AddComponent<RowLayout>(r => { r.Spacing = 24; r.ChildAlignment = LayoutAlignment.MiddleCenter; });
-        Label(Box(e, rowObject, "Strokes", Vector2.Zero, Vector2.Zero, new Vector2(260, 110)), "Strokes", 56, TextAlign.Right);
+        Label(Scenes.UiKit.Box(rowObject, "Strokes", Vector2.Zero, Vector2.Zero, new Vector2(260, 110)), "Strokes", 56, TextAlign.Right);
         for (int i = 0; i < 3; i++)
         {
-            var icon = Box(e, rowObject, $"Stroke Icon {i}", Vector2.Zero, Vector2.Zero, new Vector2(110, 110));
+            var icon = Scenes.UiKit.Box(rowObject, $"Stroke Icon {i}", Vector2.Zero, Vector2.Zero, new Vector2(110, 110));
             icon.AddComponent<Image>(img =>
             {
                 img.Sprite = ShowcaseArt.StrokeIcon;
@@ -141,7 +141,7 @@ public static class ShowcaseScene
                 img.RaycastTarget = false;
             });
         }
-        Label(Box(e, rowObject, "Score", Vector2.Zero, Vector2.Zero, new Vector2(260, 110)), "Score 12", 56, TextAlign.Left);
+        Label(Scenes.UiKit.Box(rowObject, "Score", Vector2.Zero, Vector2.Zero, new Vector2(260, 110)), "Score 12", 56, TextAlign.Left);
 
         return new Parts(camera, balls, hoopBack, hoopFront, bomb, stroke, button, click, particles, ring, row);
     }
@@ -151,18 +151,6 @@ public static class ShowcaseScene
         var o = e.CreateObject(name);
         o.Position = at;
         return o.AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.SortingOrder = order; });
-    }
-
-    static SceneObject Box(Engine e, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        o.AddComponent<LayoutBox>(b =>
-        {
-            b.SetAnchors(anchor, anchor);
-            b.OffsetMin = position - size * 0.5f;
-            b.OffsetMax = position + size * 0.5f;
-        });
-        return o;
     }
 
     static TextLabel Label(SceneObject o, string text, float size, TextAlign align) =>

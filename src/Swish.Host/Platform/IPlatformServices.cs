@@ -26,6 +26,7 @@ public interface IPlatformServices
 public sealed class RecordingPlatformServices : IPlatformServices
 {
     readonly List<string> _opened = new();
+    readonly List<string> _watched = new();
 
     /// <param name="language">The language code <see cref="Language"/> reports, as a test wants the player's environment to say.</param>
     public RecordingPlatformServices(string language = "en") => Language = language;
@@ -37,11 +38,11 @@ public sealed class RecordingPlatformServices : IPlatformServices
     /// <summary>Every address <see cref="OpenUrl"/> accepted, oldest first; refused ones are not listed.</summary>
     public IReadOnlyList<string> OpenedUrls => _opened;
     /// <summary>Every recording the game asked to show, oldest first; a headless run shows none.</summary>
-    public List<string> WatchRequests { get; } = new();
+    public IReadOnlyList<string> WatchRequests => _watched;
     /// <summary>Adds <paramref name="path"/> to <see cref="WatchRequests"/> and returns false: nothing is shown.</summary>
     public bool WatchReplay(string path)
     {
-        WatchRequests.Add(path);
+        _watched.Add(path);
         return false;
     }
 

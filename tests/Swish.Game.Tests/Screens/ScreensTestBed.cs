@@ -55,15 +55,15 @@ internal sealed class ScreensTestBed : IDisposable
 
         var revivePanel = e.CreateObject("RevivePanel", ui);
         revivePanel.AddComponent<LayoutBox>().FillParent();
-        Ring = Place(e, revivePanel, "Ring", new Vector2(0, 200), new Vector2(200, 200)).AddComponent<Image>(i => i.Type = ImageType.Filled);
-        var label = Place(e, revivePanel, "ReviveText", new Vector2(0, 0), new Vector2(300, 80));
+        Ring = TestUi.Place(revivePanel, "Ring", new Vector2(0, 200), new Vector2(200, 200)).AddComponent<Image>(i => i.Type = ImageType.Filled);
+        var label = TestUi.Place(revivePanel, "ReviveText", new Vector2(0, 0), new Vector2(300, 80));
         ReviveLabel = label.AddComponent<TextLabel>(t =>
         {
             t.Text = "REVIVE";
             t.RaycastTarget = true;
         });
         ReviveButton = label.AddComponent<Button>();
-        var retry = Place(e, revivePanel, "Retry", new Vector2(0, -300), new Vector2(240, 80));
+        var retry = TestUi.Place(revivePanel, "Retry", new Vector2(0, -300), new Vector2(240, 80));
         RetryImage = retry.AddComponent<Image>();
         RetryButton = retry.AddComponent<Button>();
         Revive = revivePanel.AddComponent<ReviveScreen>(r =>
@@ -76,8 +76,8 @@ internal sealed class ScreensTestBed : IDisposable
 
         var gameOverPanel = e.CreateObject("GameOverPanel", ui);
         gameOverPanel.AddComponent<LayoutBox>().FillParent();
-        ScoreLabel = Place(e, gameOverPanel, "Score", new Vector2(0, 100), new Vector2(300, 80)).AddComponent<TextLabel>();
-        BestScoreLabel = Place(e, gameOverPanel, "BestScore", new Vector2(0, 0), new Vector2(300, 80)).AddComponent<TextLabel>();
+        ScoreLabel = TestUi.Place(gameOverPanel, "Score", new Vector2(0, 100), new Vector2(300, 80)).AddComponent<TextLabel>();
+        BestScoreLabel = TestUi.Place(gameOverPanel, "BestScore", new Vector2(0, 0), new Vector2(300, 80)).AddComponent<TextLabel>();
         GameOver = gameOverPanel.AddComponent<GameOverScreen>(g =>
         {
             g.score = ScoreLabel;
@@ -94,15 +94,6 @@ internal sealed class ScreensTestBed : IDisposable
             g.gameOverScreen = GameOver;
             g.lineDrawer = lines;
         });
-    }
-
-    static SceneObject Place(Engine e, SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        var box = o.AddComponent<LayoutBox>();
-        box.SizeDelta = size;
-        box.AnchoredPosition = position;
-        return o;
     }
 
     /// <summary>Loads a rewarded advertisement into the ad manager, ready to be shown.</summary>

@@ -19,51 +19,34 @@ internal sealed class ManualClock(DateTimeOffset start) : TimeProvider
     public void Advance(TimeSpan by) => Now += by;
 }
 
-/// <summary>A consent prompt whose answer the test gives.</summary>
-internal sealed class ScriptedConsentPrompt : IConsentPrompt
+/// <summary>A prompt whose answers the test gives, oldest question first.</summary>
+internal abstract class ScriptedPrompt<TAnswer>
 {
-    readonly List<Action<ConsentChoice>> _open = new();
+    readonly List<Action<TAnswer>> _open = new();
 
     public int Asked { get; private set; }
     public bool IsAsking => _open.Count > 0;
 
-    public void Ask(Action<ConsentChoice> answered)
+    public void Ask(Action<TAnswer> answered)
     {
         Asked++;
         _open.Add(answered);
     }
 
-    public void Answer(ConsentChoice choice)
+    public void Answer(TAnswer answer)
     {
         Assert.True(_open.Count > 0, "nothing is being asked");
         var a = _open[0];
         _open.RemoveAt(0);
-        a(choice);
+        a(answer);
     }
 }
+
+/// <summary>A consent prompt whose answer the test gives.</summary>
+internal sealed class ScriptedConsentPrompt : ScriptedPrompt<ConsentChoice>, IConsentPrompt;
 
 /// <summary>A permission prompt whose answer the test gives.</summary>
-internal sealed class ScriptedPermissionPrompt : IPermissionPrompt
-{
-    readonly List<Action<bool>> _open = new();
-
-    public int Asked { get; private set; }
-    public bool IsAsking => _open.Count > 0;
-
-    public void Ask(Action<bool> answered)
-    {
-        Asked++;
-        _open.Add(answered);
-    }
-
-    public void Answer(bool allowed)
-    {
-        Assert.True(_open.Count > 0, "nothing is being asked");
-        var a = _open[0];
-        _open.RemoveAt(0);
-        a(allowed);
-    }
-}
+internal sealed class ScriptedPermissionPrompt : ScriptedPrompt<bool>, IPermissionPrompt;
 
 /// <summary>
 /// One launch of the game's services alone in a headless engine: the layers, the consent flow and

@@ -84,16 +84,16 @@ internal sealed class SkinListTestBed : IDisposable
 
         var ui = e.CreateObject("UI");
         ui.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(540, 960));
-        Panel = Place(e, ui, "Skins", Vector2.Zero, new Vector2(540, 960));
+        Panel = TestUi.Place(ui, "Skins", Vector2.Zero, new Vector2(540, 960));
         BallTab = MakeTab(e, "BallSkinsTab", new Vector2(-100, 400));
         LineTab = MakeTab(e, "LineSkinsTab", new Vector2(100, 400));
         BallPage = MakePage(e, "BallPage");
         LinePage = MakePage(e, "LinePage");
 
-        var unlock = Place(e, Panel, "Unlock", new Vector2(0, -400), new Vector2(300, 80));
+        var unlock = TestUi.Place(Panel, "Unlock", new Vector2(0, -400), new Vector2(300, 80));
         unlock.AddComponent<Image>();
         UnlockButton = unlock.AddComponent<Button>();
-        LoadingPanel = Place(e, unlock, "Loading", Vector2.Zero, new Vector2(300, 80));
+        LoadingPanel = TestUi.Place(unlock, "Loading", Vector2.Zero, new Vector2(300, 80));
         LoadingPanel.AddComponent<Image>();
 
         List = e.CreateObject("SkinListManager").AddComponent<SkinListManager>(m =>
@@ -120,15 +120,15 @@ internal sealed class SkinListTestBed : IDisposable
 
     Button MakeTab(Engine e, string name, Vector2 at)
     {
-        var tab = Place(e, Panel, name, at, new Vector2(160, 60));
+        var tab = TestUi.Place(Panel, name, at, new Vector2(160, 60));
         tab.AddComponent<Image>();
-        Place(e, tab, "Icon", Vector2.Zero, new Vector2(40, 40)).AddComponent<Image>();
+        TestUi.Place(tab, "Icon", Vector2.Zero, new Vector2(40, 40)).AddComponent<Image>();
         return tab.AddComponent<Button>();
     }
 
     SceneObject MakePage(Engine e, string name)
     {
-        var page = Place(e, Panel, name, new Vector2(0, 0), new Vector2(400, 640));
+        var page = TestUi.Place(Panel, name, new Vector2(0, 0), new Vector2(400, 640));
         page.AddComponent<RowLayout>(r =>
         {
             r.Direction = LayoutDirection.TopToBottom;
@@ -166,15 +166,6 @@ internal sealed class SkinListTestBed : IDisposable
             });
         }
     });
-
-    static SceneObject Place(Engine e, SceneObject parent, string name, Vector2 position, Vector2 size)
-    {
-        var o = e.CreateObject(name, parent);
-        var box = o.AddComponent<LayoutBox>();
-        box.SizeDelta = size;
-        box.AnchoredPosition = position;
-        return o;
-    }
 
     /// <summary>Every cell of a page, fillers included, in grid order.</summary>
     public static List<SkinListItem> Cells(SceneObject page) => page.GetComponentsInChildren<SkinListItem>(includeInactive: true);
