@@ -17,6 +17,17 @@ public static partial class ArtBank
     public static PixelImage Later(string name, int width, int height, Func<PixelImage> paint) =>
         new(name, width, height, () => paint().Pixels);
 
+    /// <summary>
+    /// <see cref="Later"/>, with the painting started on a worker at once: for pictures the first
+    /// screen shows, which then paint side by side while the scene is still being built.
+    /// </summary>
+    public static PixelImage Soon(string name, int width, int height, Func<PixelImage> paint)
+    {
+        var image = Later(name, width, height, paint);
+        image.Prepare();
+        return image;
+    }
+
     // ───────────── Hoop ─────────────
 
     /// <summary>Width of both hoop layers; the rim's outer edge spans it exactly.</summary>
