@@ -308,7 +308,9 @@ public static class SwishApp
         try { warmUp.Wait(); }
         catch (AggregateException e) { engine.Log.Error($"The start's warm-up failed ({e.GetBaseException().Message}); the first frame may take longer."); }
         engine.Tick(engine.FixedDeltaTime);
-        engine.Render(new FirstFrameRenderer(caches, screen.Width, screen.Height));
+        var prepare = new FirstFrameRenderer(caches, screen.Width, screen.Height);
+        engine.Render(prepare);
+        prepare.Finish();
     }
 
     static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier, bool sameLaunch = false, (int Width, int Height)? screen = null)

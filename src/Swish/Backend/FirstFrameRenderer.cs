@@ -17,8 +17,9 @@ internal sealed class DrawCaches(Log log)
 }
 
 /// <summary>
-/// Draws a frame without drawing it: every picture it would show gets its levels made and every
-/// text its font atlas rasterised, on the CPU, into caches that the window's renderer takes over.
+/// Draws a frame without drawing it: every text it would show gets its font atlas rasterised and,
+/// at <see cref="Finish"/>, every picture its levels made, on the CPU, into caches that the
+/// window's renderer takes over.
 /// A start runs the first frame through this on a worker while the main thread opens the window,
 /// so the window's first frame only uploads what is ready instead of making it all on the spot.
 /// Text is measured with the real glyphs, so the layout comes out as the real frame's will.
@@ -27,6 +28,7 @@ internal sealed class FirstFrameRenderer : IRenderer
 {
     readonly DrawCaches _caches;
     readonly Utf8TextCache _texts = new();
+    readonly HashSet<PixelImage> _pictures = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="caches">Filled here; nothing in it goes to the GPU until the window's renderer uses it.</param>
     /// <param name="width">Width of the frame in pixels, the window's as far as it is known.</param>
@@ -47,17 +49,27 @@ internal sealed class FirstFrameRenderer : IRenderer
     /// <inheritdoc />
     public void Clear(Color color) { }
 
+    /// <summary>
+    /// Makes the levels of every picture the frame drew, side by side on workers (painting those not
+    /// painted yet, which the first screen's are not all): call once the frame is drawn.
+    /// </summary>
+    public void Finish()
+    {
+        _caches.Textures.PrepareAhead(_pictures);
+        _pictures.Clear();
+    }
+
     /// <inheritdoc />
     public void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint) =>
-        _caches.Textures.PrepareAhead(texture);
+        _pictures.Add(texture);
 
     /// <inheritdoc />
     public void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint) =>
-        _caches.Textures.PrepareAhead(texture);
+        _pictures.Add(texture);
 
     /// <inheritdoc />
     public void DrawSpriteRadial(PixelImage texture, RectF source, Vector2 topLeft, Vector2 size, float fill, Color tint) =>
-        _caches.Textures.PrepareAhead(texture);
+        _pictures.Add(texture);
 
     /// <inheritdoc />
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color start, Color end) { }

@@ -34,14 +34,18 @@ internal sealed class TextureCache : IDisposable
     public int PreparedCount => _ahead.Count;
 
     /// <summary>
-    /// Makes the levels of <paramref name="image"/> now, without the GPU, so its first <see cref="Get"/>
-    /// only uploads them: called on a worker before the window's first frame, while the main thread
-    /// is still opening the window. Not to be called while another thread uses the cache.
+    /// Makes the levels of <paramref name="images"/> now, side by side on workers (painting any that
+    /// are not painted yet) and without the GPU, so the first <see cref="Get"/> of each only uploads
+    /// them: called before the window's first frame, while the main thread is still opening the
+    /// window. Not to be called while another thread uses the cache.
     /// </summary>
-    public void PrepareAhead(PixelImage image)
+    public void PrepareAhead(IEnumerable<PixelImage> images)
     {
-        if (_textures.ContainsKey(image) || _ahead.ContainsKey(image)) return;
-        _ahead[image] = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+        var todo = images.Distinct(ReferenceEqualityComparer.Instance).Cast<PixelImage>()
+            .Where(i => !_textures.ContainsKey(i) && !_ahead.ContainsKey(i)).ToArray();
+        var chains = new MipChain[todo.Length];
+        Parallel.For(0, todo.Length, i => chains[i] = Prepare(todo[i].Pixels, todo[i].Width, todo[i].Height, mipmaps: true, pooled: true));
+        for (int i = 0; i < todo.Length; i++) _ahead[todo[i]] = chains[i];
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>

@@ -337,6 +337,8 @@ internal static class WindowRunner
             // Read the back buffer before it is presented; after the swap its contents are undefined.
             if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
             Raylib.EndDrawing();
+            // The first frame is on the screen: the pictures it did not need may paint now.
+            if (drawn == 1 && !PixelImage.BackgroundPaintingStarted) PixelImage.StartBackgroundPainting();
             if (drawn >= WarmUpFrames) frameRate.FrameShown();
             if (drawn > WarmUpFrames)
             {

@@ -24,7 +24,9 @@ public class FirstFrameTests
         var caches = new DrawCaches(host.Log);
         var engine = host.Engine;
 
-        engine.Render(new FirstFrameRenderer(caches, 540, 960));
+        var prepare = new FirstFrameRenderer(caches, 540, 960);
+        engine.Render(prepare);
+        prepare.Finish();
 
         // The court, the ball and the menu's icons; the title, the buttons' and the pills' texts.
         Assert.True(caches.Textures.PreparedCount >= 5, $"{caches.Textures.PreparedCount} pictures made ready");

@@ -18,13 +18,14 @@ public static partial class ArtBank
         new(name, width, height, () => paint().Pixels);
 
     /// <summary>
-    /// <see cref="Later"/>, with the painting started on a worker at once: for pictures the first
-    /// screen shows, which then paint side by side while the scene is still being built.
+    /// <see cref="Later"/>, painted in the background once the first frame is on the screen
+    /// (<see cref="PixelImage.PrepareLater"/>), or by the first frame that shows it, whichever comes
+    /// first: for the interface's pictures, of which a screen shows a few and the game uses all.
     /// </summary>
     public static PixelImage Soon(string name, int width, int height, Func<PixelImage> paint)
     {
         var image = Later(name, width, height, paint);
-        image.Prepare();
+        image.PrepareLater();
         return image;
     }
 
