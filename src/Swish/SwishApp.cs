@@ -149,21 +149,21 @@ public static class SwishApp
         // no window until it draws, so both happen at once: the game boots on a worker and runs its
         // first frame there, through a renderer that only makes the frame's pictures and font atlases
         // ready, while this thread opens the window; the window's first frame then waits for both and
-        // only has to upload. Meanwhile other workers draw the window icon and the renderer's disc and
-        // warm up the frame's code. The first frame is made at the size the window is expected to
-        // have; should it open at another, the fonts made for it are dropped.
+        // only has to upload; what the JIT compiles for that frame is then ready for the next ones.
+        // Meanwhile other workers draw the window icon and the renderer's disc. The first frame is
+        // made at the size the window is expected to have; should it open at another, the fonts
+        // made for it are dropped.
         var expected = WindowRunner.ExpectedSize(WindowRunner.ProbeDisplay(), options.WindowSize, options.Fullscreen);
         using var notifier = plan.Input.Replay is null ? DBusDesktopNotifier.FromEnvironment(Environment.GetEnvironmentVariable) : null;
         var icons = Task.Run(WindowRunner.IconImages);
         var disc = Task.Run(RaylibRenderer.PrepareDisc);
-        var warmUp = Task.Run(WarmUp.HostFrame);
         Task.Run(FontCache.PrefetchFaces);
         Task.Run(MouseButtonQueue.Prefetch);
         var caches = new DrawCaches(log);
         var booting = Task.Run(() =>
         {
             var booted = BootForWindow(plan, log, settings, notifier, screen: expected);
-            try { FirstFrame(booted.Engine, caches, expected, warmUp); }
+            try { FirstFrame(booted.Engine, caches, expected); }
             catch
             {
                 booted.Dispose();
@@ -302,11 +302,8 @@ public static class SwishApp
     /// The game's first frame, on the worker that booted it: one step, then a draw that makes the
     /// frame's pictures and font atlases ready in <paramref name="caches"/> without the GPU.
     /// </summary>
-    static void FirstFrame(Engine engine, DrawCaches caches, (int Width, int Height) screen, Task warmUp)
+    static void FirstFrame(Engine engine, DrawCaches caches, (int Width, int Height) screen)
     {
-        // The warm-up steps a physics world of its own; it is done before the game's first step.
-        try { warmUp.Wait(); }
-        catch (AggregateException e) { engine.Log.Error($"The start's warm-up failed ({e.GetBaseException().Message}); the first frame may take longer."); }
         engine.Tick(engine.FixedDeltaTime);
         var prepare = new FirstFrameRenderer(caches, screen.Width, screen.Height);
         engine.Render(prepare);
