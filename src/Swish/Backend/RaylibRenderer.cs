@@ -19,7 +19,11 @@ namespace Swish.Backend;
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     const int RlQuads = 0x0007;
-    const int DiscSize = 1024;
+    // A disc of 128 pixels' radius: strokes, caps and particles are a few pixels to a few tens across
+    // even in a fullscreen 4K window, and only the largest circles of the stand-in advertisements go
+    // beyond it, with a rim a pixel softer. Twice the size cost 11 MB at every start (the chain,
+    // then the driver's copy) for nothing a player sees.
+    const int DiscSize = 512;
     // The disc fills only the middle half of its texture: the coarse mip levels that small circles and
     // thin lines sample blur the rim outwards, and that blur must stay inside the quad, not be cut off by it.
     const float DiscRadius = DiscSize / 4f;
