@@ -9,6 +9,16 @@ namespace Swish.Game;
 public static class SwishGame
 {
     /// <summary>
+    /// Starts on workers what a boot will need first (the first screen's pictures, the scene's
+    /// settings), so a start can call it before it does its own work and the boot finds them ready.
+    /// </summary>
+    public static void Prefetch()
+    {
+        GameScene.PrepareFirstScreen();
+        GameSceneSettings.Prefetch();
+    }
+
+    /// <summary>
     /// Registers the game's content and loads the game scene; returns the scene's index. Without
     /// <paramref name="layers"/> the scene runs <see cref="ServiceLayers.Quiet"/>: no dialog, reminder or
     /// promotion. A <paramref name="themePath"/> names a theme file laid over the shipped theme; one

@@ -6,5 +6,14 @@ namespace Swish;
 public static class Program
 {
     /// <summary>Exit codes: 0 done, 1 the run failed, 2 the command line was wrong.</summary>
-    public static int Main(string[] args) => SwishCommandLine.Run(args, SwishApp.Run);
+    public static int Main(string[] args)
+    {
+        // The game's first pictures and settings need nothing from the command line: they are on their
+        // way while it is read. (A thread of its own rather than the pool's, which would cost this
+        // thread the pool's start; and in a method of its own, so the game's assembly loads there.)
+        new Thread(PrefetchGame) { IsBackground = true, Name = "Prefetch" }.Start();
+        return SwishCommandLine.Run(args, SwishApp.Run);
+    }
+
+    static void PrefetchGame() => Swish.Game.SwishGame.Prefetch();
 }

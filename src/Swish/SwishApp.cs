@@ -145,15 +145,32 @@ public static class SwishApp
     static int RunWindow(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)
     {
         var options = plan.Options;
-        // Opening the window (the display, the GL context) takes most of a start and the game's
-        // scene needs no window to be built, so both happen at once: the game boots on a worker
-        // while this thread opens the window, and the first frame waits for both. Meanwhile other
-        // workers draw the window icon and the renderer's disc and warm up the frame's code.
+        // Opening the window (the display, the GL context) takes most of a start and the game needs
+        // no window until it draws, so both happen at once: the game boots on a worker and runs its
+        // first frame there, through a renderer that only makes the frame's pictures and font atlases
+        // ready, while this thread opens the window; the window's first frame then waits for both and
+        // only has to upload; what the JIT compiles for that frame is then ready for the next ones.
+        // Meanwhile other workers draw the window icon and the renderer's disc. The first frame is
+        // made at the size the window is expected to have; should it open at another, the fonts
+        // made for it are dropped.
+        var expected = WindowRunner.ExpectedSize(WindowRunner.ProbeDisplay(), options.WindowSize, options.Fullscreen);
         using var notifier = plan.Input.Replay is null ? DBusDesktopNotifier.FromEnvironment(Environment.GetEnvironmentVariable) : null;
         var icons = Task.Run(WindowRunner.IconImages);
         var disc = Task.Run(RaylibRenderer.PrepareDisc);
-        var warmUp = Task.Run(WarmUp.HostFrame);
-        var booting = Task.Run(() => BootForWindow(plan, log, settings, notifier));
+        Task.Run(FontCache.PrefetchFaces);
+        Task.Run(MouseButtonQueue.Prefetch);
+        var caches = new DrawCaches(log);
+        var booting = Task.Run(() =>
+        {
+            var booted = BootForWindow(plan, log, settings, notifier, screen: expected);
+            try { FirstFrame(booted.Engine, caches, expected); }
+            catch
+            {
+                booted.Dispose();
+                throw;
+            }
+            return booted;
+        });
         try
         {
             WindowRunner.OpenWindow(log, options.WindowSize, options.Fullscreen, options.Msaa, icons);
@@ -171,10 +188,8 @@ public static class SwishApp
         try
         {
             game = booting.GetAwaiter().GetResult();
-            // The warm-up steps a physics world of its own; it is done before the game's first step.
-            try { warmUp.Wait(); }
-            catch (AggregateException e) { log.Error($"The start's warm-up failed ({e.GetBaseException().Message}); the first frame may take longer."); }
-            renderer = new RaylibRenderer(log, disc);
+            if ((WindowRunner.Width, WindowRunner.Height) != expected) caches.Fonts.DropPending();
+            renderer = new RaylibRenderer(log, disc, caches);
             var input = new RaylibInput(log, options.TraceInput);
             var playerPlan = plan;
             while (true)
@@ -182,7 +197,7 @@ public static class SwishApp
                 var engine = game.Engine;
                 var session = game.Session;
                 var shown = game.Plan;
-                // Booted at the usual size; from here on the window's own size counts.
+                // Booted at the size the window was expected to have; from here on its own size counts.
                 engine.Screen.Resize(WindowRunner.Width, WindowRunner.Height);
                 var run = new WindowRunner.RunOptions
                 {
@@ -283,7 +298,19 @@ public static class SwishApp
         }
     }
 
-    static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier, bool sameLaunch = false)
+    /// <summary>
+    /// The game's first frame, on the worker that booted it: one step, then a draw that makes the
+    /// frame's pictures and font atlases ready in <paramref name="caches"/> without the GPU.
+    /// </summary>
+    static void FirstFrame(Engine engine, DrawCaches caches, (int Width, int Height) screen)
+    {
+        engine.Tick(engine.FixedDeltaTime);
+        var prepare = new FirstFrameRenderer(caches, screen.Width, screen.Height);
+        engine.Render(prepare);
+        prepare.Finish();
+    }
+
+    static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier, bool sameLaunch = false, (int Width, int Height)? screen = null)
     {
         var options = plan.Options;
         var audio = new RaylibAudioBackend(log, options.Mute);
@@ -303,8 +330,8 @@ public static class SwishApp
                 Platform = platform,
                 DataFolder = plan.DataDir,
                 UtcClock = LiveClock(plan),
-                ScreenWidth = WindowRunner.FallbackWidth,
-                ScreenHeight = WindowRunner.FallbackHeight,
+                ScreenWidth = screen?.Width ?? WindowRunner.FallbackWidth,
+                ScreenHeight = screen?.Height ?? WindowRunner.FallbackHeight,
             });
             LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
             var session = plan.Attach(engine);

@@ -79,7 +79,8 @@ public static class SkinCatalog
             var sprite = new Sprite(image, pivot: new Vector2(0.5f, 0.5f), pixelsPerUnit: BallPixelsPerUnit, name: name);
             skins[i] = new BallSkin(name, sprite);
         }
-        foreach (var skin in skins) skin.sprite.Texture.Prepare();
+        // The menu shows one of them, and its first frame paints that one; the skin list shows them all.
+        foreach (var skin in skins) skin.sprite.Texture.PrepareLater();
         return skins;
     }
 }

@@ -38,6 +38,17 @@ public static partial class GameScene
     /// <summary>Starts painting the pictures the first screen shows, before the scene that uses them is built.</summary>
     internal static void PrepareFirstScreen() => _ = CourtSprite.Value;
 
+    /// <summary>
+    /// Starts painting the pictures of <paramref name="panel"/>'s interface on workers: for the menu,
+    /// which the first frame shows, while the rest of the scene is still being built (the interface's
+    /// pictures otherwise wait for the first frame to be on the screen).
+    /// </summary>
+    static void PaintNow(SceneObject panel)
+    {
+        foreach (var image in panel.GetComponentsInChildren<Image>(includeInactive: true))
+            image.Sprite?.Texture.Prepare();
+    }
+
     static void BuildScreenFit(Engine e, SceneObject canvas, Handles h)
     {
         // On a phone with a notch or rounded corners the safe area is smaller than the screen; on a

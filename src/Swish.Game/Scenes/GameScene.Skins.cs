@@ -47,7 +47,7 @@ public static partial class GameScene
     static readonly Color LockShade = new(0.12f, 0.13f, 0.17f, 0.62f);
     static readonly Color LoadingGrey = new(0.66f, 0.68f, 0.7f, 1f);
 
-    static readonly Lazy<Sprite> CellRingSprite = new(() => new Sprite(ArtBank.Ring(256, 15), name: "CellRing"));
+    static readonly Lazy<Sprite> CellRingSprite = new(() => new Sprite(ArtBank.Soon("ring.256.cell", 256, 256, () => ArtBank.Ring(256, 15)), name: "CellRing"));
     static readonly Lazy<Sprite> LineSprite = new(() => new Sprite(ArtBank.LinePreview(), name: "LinePreview"));
 
     static void BuildSkins(SceneObject canvas, Handles h)

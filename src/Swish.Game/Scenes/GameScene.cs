@@ -111,6 +111,7 @@ public static partial class GameScene
 
         BuildHud(canvasObject, h);
         BuildMenu(canvasObject, h);
+        PaintNow(h.MenuPanel);
         BuildPause(canvasObject, h);
         var gameOverScreen = BuildGameOver(canvasObject, h);
         var reviveScreen = BuildRevive(canvasObject, h);

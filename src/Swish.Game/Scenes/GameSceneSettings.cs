@@ -20,10 +20,30 @@ public sealed record GameSceneSettings
     /// <summary>The settings shipped with the game.</summary>
     public static GameSceneSettings Shipped(AdMode mode = AdMode.Test)
     {
+        // The first call takes what Prefetch read; every later one reads afresh, so no two scenes share one.
+        var loaded = Interlocked.Exchange(ref _prefetched, null)?.GetAwaiter().GetResult() ?? ReadShipped();
+        return loaded with { Ads = loaded.Ads with { AdMode = mode } };
+    }
+
+    static Task<GameSceneSettings>? _prefetched;
+
+    /// <summary>
+    /// Reads the shipped settings on a worker now, for the next <see cref="Shipped"/> to take: the
+    /// first read of a start is mostly the JSON reader warming up, and a start has better things to
+    /// wait for.
+    /// </summary>
+    public static void Prefetch()
+    {
+        if (Volatile.Read(ref _prefetched) is not null) return;
+        var task = new Task<GameSceneSettings>(ReadShipped);
+        if (Interlocked.CompareExchange(ref _prefetched, task, null) is null) task.Start(TaskScheduler.Default);
+    }
+
+    static GameSceneSettings ReadShipped()
+    {
         using var stream = Assembly.GetExecutingAssembly().GetManifestResourceStream("Swish.Game.Scenes.GameScene.settings.json")
             ?? throw new InvalidOperationException("The game scene's settings are missing from the build.");
-        var loaded = Read(stream);
-        return loaded with { Ads = loaded.Ads with { AdMode = mode } };
+        return Read(stream);
     }
 
     /// <summary>

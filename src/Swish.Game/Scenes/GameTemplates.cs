@@ -56,13 +56,13 @@ public static class GameTemplates
     static readonly Lazy<Sprite> ParticleSprite = new(() => new Sprite(ArtBank.Later("particle", 32, 32, ArtBank.Particle), pixelsPerUnit: 100, name: "Particle"));
 
     /// <summary>
-    /// Starts drawing the play objects' pictures on worker threads, so the menu does not wait for
-    /// them and the first hoop or bomb of a game costs no hitch.
+    /// Has the play objects' pictures drawn on worker threads once the menu is on the screen, so
+    /// the menu does not wait for them and the first hoop or bomb of a game costs no hitch.
     /// </summary>
     public static void PrepareArt()
     {
         foreach (var sprite in new[] { HoopFrontSprite, HoopBackSprite, BombSprite, ParticleSprite })
-            sprite.Value.Texture.Prepare();
+            sprite.Value.Texture.PrepareLater();
     }
 
     /// <summary>The hoop's local origin is the centre of its rim line, so rotations turn it about the rim.</summary>

@@ -27,9 +27,10 @@ internal static class UiKit
 
     public static readonly Font Font = Font.DefaultBold;
 
-    static readonly Lazy<Sprite> CircleSprite = new(() => new Sprite(ArtBank.Circle(256), name: "Circle"));
-    static readonly Lazy<Sprite> RingSprite = new(() => new Sprite(ArtBank.Ring(256, 26), name: "Ring"));
-    static readonly Lazy<Sprite> CardSprite = new(() => new Sprite(ArtBank.RoundedRect(192, 192, 64), border: SliceBorder.All(64), name: "Card"));
+    // The pictures paint on workers while the scene that uses them is built.
+    static readonly Lazy<Sprite> CircleSprite = new(() => new Sprite(ArtBank.Soon("circle.256", 256, 256, () => ArtBank.Circle(256)), name: "Circle"));
+    static readonly Lazy<Sprite> RingSprite = new(() => new Sprite(ArtBank.Soon("ring.256", 256, 256, () => ArtBank.Ring(256, 26)), name: "Ring"));
+    static readonly Lazy<Sprite> CardSprite = new(() => new Sprite(ArtBank.Soon("rrect.192x192.64", 192, 192, () => ArtBank.RoundedRect(192, 192, 64)), border: SliceBorder.All(64), name: "Card"));
     static readonly Dictionary<IconKind, Sprite> Icons = new();
 
     public static Sprite Circle => CircleSprite.Value;
@@ -40,7 +41,8 @@ internal static class UiKit
     {
         lock (Icons)
         {
-            if (!Icons.TryGetValue(kind, out var s)) Icons[kind] = s = new Sprite(ArtBank.Icon(kind), name: kind.ToString());
+            if (!Icons.TryGetValue(kind, out var s))
+                Icons[kind] = s = new Sprite(ArtBank.Soon($"icon.{kind.ToString().ToLowerInvariant()}", ArtBank.IconSize, ArtBank.IconSize, () => ArtBank.Icon(kind)), name: kind.ToString());
             return s;
         }
     }

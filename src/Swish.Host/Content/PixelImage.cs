@@ -76,6 +76,42 @@ public sealed class PixelImage
         return task;
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentQueue<PixelImage> Backlog = new();
+    static volatile bool _backgroundPainting;
+
+    /// <summary>Whether <see cref="StartBackgroundPainting"/> has been called in this process.</summary>
+    public static bool BackgroundPaintingStarted => _backgroundPainting;
+
+    /// <summary>
+    /// Paints a lazy picture on a worker once the host calls <see cref="StartBackgroundPainting"/>
+    /// (at once, if it already has): for pictures the first screen does not show, which then do not
+    /// compete with the start for the processor. Until then the first read paints it, as always; a
+    /// host that never draws never pays for it.
+    /// </summary>
+    public void PrepareLater()
+    {
+        if (IsPainted) return;
+        if (_backgroundPainting) { Prepare(); return; }
+        Backlog.Enqueue(this);
+        // The host may have started between the check and the queueing; then the queue is drained here.
+        if (_backgroundPainting) DrainBacklog();
+    }
+
+    /// <summary>
+    /// Lets the pictures put off with <see cref="PrepareLater"/> paint on workers, and every later one
+    /// at once: a window host calls it when its first frame is on the screen.
+    /// </summary>
+    public static void StartBackgroundPainting()
+    {
+        _backgroundPainting = true;
+        DrainBacklog();
+    }
+
+    static void DrainBacklog()
+    {
+        while (Backlog.TryDequeue(out var image)) image.Prepare();
+    }
+
     /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> (0, 0 the top-left), as 0..1 channels; paints a lazy picture. No bounds check beyond the array's own.</summary>
     public Color GetPixel(int x, int y)
     {

@@ -39,6 +39,34 @@ internal sealed class FontCache : IDisposable
         public long LastUsed;
         /// <summary>Which of <see cref="Codepoints"/> the atlas holds; null when it holds them all.</summary>
         public bool[]? Has;
+        /// <summary>The atlas made while uploads were held back, waiting to go up; the font has no texture until then.</summary>
+        public Pending? Atlas;
+    }
+
+    /// <summary>An atlas drawn on the CPU that has not gone up yet: it uploads once, or is dropped.</summary>
+    abstract class Pending
+    {
+        public abstract Texture2D Upload();
+        public abstract void Drop();
+    }
+
+    sealed class PendingImage(Image image) : Pending
+    {
+        public override Texture2D Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            if (texture.Id != 0) Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+
+        public override void Drop() => Raylib.UnloadImage(image);
+    }
+
+    sealed class PendingPixels(Swish.Host.Content.PixelImage image) : Pending
+    {
+        public override Texture2D Upload() => TextureCache.Upload(image.Pixels, image.Width, image.Height, mipmaps: false);
+        public override void Drop() { }
     }
 
     static readonly int[] Codepoints = BuildCodepoints();
@@ -60,8 +88,37 @@ internal sealed class FontCache : IDisposable
     /// <param name="log">Where the faces found (or not) are told.</param>
     public FontCache(Log log) => _log = log;
 
+    /// <summary>Looks up the files of the faces the game's texts use, on workers, before the first text asks.</summary>
+    public static void PrefetchFaces()
+    {
+        foreach (var font in new[] { Regular, HostFont.DefaultBold })
+            if (font.File is null) FontConfig.Prefetch(font.Family, font.Bold);
+    }
+
     /// <summary>Fonts rasterised and still held.</summary>
     public int LoadedCount => _loaded.Count;
+
+    /// <summary>
+    /// While set, atlases are drawn but not uploaded, and nothing here touches the GPU: the cache can
+    /// then be filled on a worker before the window has its GL context (measuring text needs only the
+    /// glyphs). Each atlas goes up when it is first asked for after this is cleared, on the thread
+    /// that draws.
+    /// </summary>
+    public bool HoldUploads { get; set; }
+
+    /// <summary>Atlases drawn while uploads were held back and not uploaded yet.</summary>
+    public int PendingCount => _loaded.Values.Count(s => s.Atlas is not null);
+
+    /// <summary>Forgets every atlas that has not gone up: they were made for sizes the window did not turn out to need.</summary>
+    public void DropPending()
+    {
+        foreach (var (key, slot) in _loaded.ToArray())
+        {
+            if (slot.Atlas is null) continue;
+            Free(slot);
+            _loaded.Remove(key);
+        }
+    }
 
     /// <summary>
     /// The face to draw <paramref name="font"/> (null: <see cref="Regular"/>) at <paramref name="sizePx"/>,
@@ -78,24 +135,33 @@ internal sealed class FontCache : IDisposable
             if (_loaded.TryGetValue((face, size), out var slot))
             {
                 slot.LastUsed = _clock;
+                if (slot.Atlas is not null && !HoldUploads && !UploadPending(slot))
+                {
+                    // It would not go up: loaded afresh below, which finds out whether the file is at fault.
+                    _loaded.Remove((face, size));
+                    continue;
+                }
                 if (slot.Has is null || HasAll(slot.Has, text)) return new Loaded(slot.Font);
+                var grown = Rasterise(face, size, Union(slot.Has, text));
+                // A bigger atlas that cannot be made or sent up leaves the one there is.
+                if (grown is null || (!HoldUploads && !UploadPending(grown))) return new Loaded(slot.Font);
                 // Text drawn earlier this frame may still sit in the batch with the old atlas.
-                Rlgl.DrawRenderBatchActive();
-                var grown = LoadFace(face, size, Union(slot.Has, text));
-                if (grown.Texture.Id == 0) return new Loaded(slot.Font);
-                Raylib.UnloadFont(slot.Font);
-                slot.Font = grown;
+                if (slot.Atlas is null) Rlgl.DrawRenderBatchActive();
+                Free(slot);
+                slot.Font = grown.Font;
+                slot.Atlas = grown.Atlas;
                 MarkLoaded(slot.Has, text);
-                return new Loaded(grown);
+                return new Loaded(slot.Font);
             }
-            Font loaded;
+            Slot? made;
             bool[]? has = null;
-            if (face is OwnRegular or OwnBold) loaded = OwnLetters(size, font.Bold);
+            if (face is OwnRegular or OwnBold) made = OwnLetters(size, font.Bold);
             else
             {
                 has = size >= SubsetFromSize ? new bool[Codepoints.Length] : null;
-                loaded = LoadFace(face, size, has is null ? Codepoints : Union(has, text));
-                if (loaded.Texture.Id == 0)
+                made = Rasterise(face, size, has is null ? Codepoints : Union(has, text));
+                if (made is not null && !HoldUploads && !UploadPending(made)) made = null;
+                if (made is null)
                 {
                     // The next file fontconfig offered, or at the end the game's own letters.
                     _files[font].Dequeue();
@@ -104,9 +170,13 @@ internal sealed class FontCache : IDisposable
                 }
                 if (has is not null) MarkLoaded(has, text);
             }
-            if (_loaded.Count >= MaxLoaded) EvictOldest();
-            _loaded[(face, size)] = new Slot { Font = loaded, LastUsed = _clock, Has = has };
-            return new Loaded(loaded);
+            if (!HoldUploads && made.Atlas is not null) UploadPending(made);
+            // Nothing is evicted while uploads are held: that would touch the GPU, and a first screen needs only a few.
+            if (_loaded.Count >= MaxLoaded && !HoldUploads) EvictOldest();
+            made.LastUsed = _clock;
+            made.Has = has;
+            _loaded[(face, size)] = made;
+            return new Loaded(made.Font);
         }
     }
 
@@ -142,19 +212,20 @@ internal sealed class FontCache : IDisposable
     /// <summary>
     /// What raylib's LoadFontEx does, with the atlas premultiplied before it goes up (rather than read
     /// back from the GPU afterwards) and without the per-glyph copies of the atlas it keeps for image
-    /// drawing, which nothing here uses. An invalid font (texture 0) when the file cannot be read.
+    /// drawing, which nothing here uses. Only the CPU's part: the atlas waits in the slot for
+    /// <see cref="UploadPending"/>. Null when the file cannot be read.
     /// </summary>
-    static unsafe Font LoadFace(string path, int size, int[] codepoints)
+    static unsafe Slot? Rasterise(string path, int size, int[] codepoints)
     {
         // Read by raylib into native memory: a font file is most of a megabyte, not worth the garbage.
         int fileSize = 0;
         byte* file = Raylib.LoadFileData(path, ref fileSize);
-        if (file == null) return default;
+        if (file == null) return null;
         GlyphInfo* glyphs;
         fixed (int* wanted = codepoints)
             glyphs = Raylib.LoadFontData(file, fileSize, size, wanted, codepoints.Length, FontType.Default);
         Raylib.UnloadFileData(file);
-        if (glyphs == null) return default;
+        if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         for (int i = 0; i < codepoints.Length; i++)
@@ -162,17 +233,46 @@ internal sealed class FontCache : IDisposable
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        Premultiply(atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        if (texture.Id == 0)
+        var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
+        if (atlas.Data == null)
         {
-            Raylib.UnloadFont(font);
-            return default;
+            FreeGlyphs(font);
+            return null;
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return font;
+        Premultiply(atlas);
+        return new Slot { Font = font, Atlas = new PendingImage(atlas) };
+    }
+
+    /// <summary>Sends the slot's waiting atlas to the GPU; false (and the slot's font freed) when it does not go up.</summary>
+    static bool UploadPending(Slot slot)
+    {
+        var texture = slot.Atlas!.Upload();
+        slot.Atlas = null;
+        slot.Font.Texture = texture;
+        if (texture.Id != 0) return true;
+        FreeGlyphs(slot.Font);
+        slot.Font = default;
+        return false;
+    }
+
+    /// <summary>Frees what a slot holds: its texture if it went up, else its waiting atlas, and its glyphs.</summary>
+    static void Free(Slot slot)
+    {
+        if (slot.Atlas is { } atlas)
+        {
+            atlas.Drop();
+            slot.Atlas = null;
+            FreeGlyphs(slot.Font);
+        }
+        else Raylib.UnloadFont(slot.Font);
+        slot.Font = default;
+    }
+
+    // What UnloadFont frees besides the texture: the glyph table and the rectangles, both raylib's.
+    static unsafe void FreeGlyphs(Font font)
+    {
+        if (font.Glyphs != null) Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+        if (font.Recs != null) Raylib.MemFree(font.Recs);
     }
 
     /// <summary>The file (or own face) <paramref name="font"/> is drawn with now, asking fontconfig the first time.</summary>
@@ -192,10 +292,9 @@ internal sealed class FontCache : IDisposable
     }
 
     /// <summary>The game's own letters at <paramref name="size"/>, as a raylib font over one atlas.</summary>
-    static unsafe Font OwnLetters(int size, bool bold)
+    static unsafe Slot OwnLetters(int size, bool bold)
     {
         var atlas = StrokeFont.Render(size, bold);
-        var texture = TextureCache.Upload(atlas.Image.Pixels, atlas.Image.Width, atlas.Image.Height, mipmaps: false);
         int n = atlas.Glyphs.Count;
         // raylib's allocator, so UnloadFont can free these like the arrays of a font it loaded itself.
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(n * sizeof(Rectangle)));
@@ -206,7 +305,8 @@ internal sealed class FontCache : IDisposable
             recs[i] = new Rectangle(g.X, g.Y, g.Width, g.Height);
             glyphs[i] = new GlyphInfo { Value = g.Codepoint, OffsetX = g.OffsetX, OffsetY = g.OffsetY, AdvanceX = g.Advance };
         }
-        return new Font { BaseSize = size, GlyphCount = n, GlyphPadding = 0, Texture = texture, Recs = recs, Glyphs = glyphs };
+        var font = new Font { BaseSize = size, GlyphCount = n, GlyphPadding = 0, Recs = recs, Glyphs = glyphs };
+        return new Slot { Font = font, Atlas = new PendingPixels(atlas.Image) };
     }
 
     /// <summary>The size a text of <paramref name="sizePx"/> is rasterised at: rounded up to a step that grows with size.</summary>
@@ -259,14 +359,14 @@ internal sealed class FontCache : IDisposable
         if (oldestUse == long.MaxValue) return;
         // Text drawn earlier this frame may still sit in the batch with this atlas.
         Rlgl.DrawRenderBatchActive();
-        Raylib.UnloadFont(_loaded[oldest].Font);
+        Free(_loaded[oldest]);
         _loaded.Remove(oldest);
     }
 
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var slot in _loaded.Values) Raylib.UnloadFont(slot.Font);
+        foreach (var slot in _loaded.Values) Free(slot);
         _loaded.Clear();
     }
 }

@@ -49,6 +49,23 @@ internal static unsafe class FontConfig
     /// </summary>
     public static IReadOnlyList<string> Find(string family, bool bold, out string problem)
     {
+        var found = Found.GetOrAdd((family, bold), static key => new Lazy<(IReadOnlyList<string>, string)>(() =>
+        {
+            // One question at a time: fontconfig's default configuration is shared.
+            lock (Found) return (Ask(key.Family, key.Bold, out var why), why);
+        })).Value;
+        problem = found.Problem;
+        return found.Files;
+    }
+
+    // Each family and weight is asked once a run; a start asks on a worker before the first text is drawn.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Family, bool Bold), Lazy<(IReadOnlyList<string> Files, string Problem)>> Found = new();
+
+    /// <summary>Asks for <paramref name="family"/> on a worker now, so the <see cref="Find"/> that draws the first text finds the answer.</summary>
+    public static Task Prefetch(string family, bool bold) => Task.Run(() => Find(family, bold, out _));
+
+    static IReadOnlyList<string> Ask(string family, bool bold, out string problem)
+    {
         var (api, loadProblem) = Library.Value;
         problem = loadProblem;
         if (api is null) return [];

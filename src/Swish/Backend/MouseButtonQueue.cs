@@ -28,11 +28,18 @@ internal static unsafe class MouseButtonQueue
     /// <summary>True once the callback is in place; otherwise the caller must read raylib's per-frame state.</summary>
     public static bool Installed { get; private set; }
 
+    // Found by reading raylib's symbol table, which takes a few milliseconds: a start does it on a worker.
+    static readonly Lazy<(IReadOnlyDictionary<string, IntPtr>? Symbols, string Problem)> Glfw = new(() =>
+        (NativeSymbols.ResolveInRaylib(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], out var problem), problem));
+
+    /// <summary>Looks up the GLFW functions <see cref="Install"/> needs now; needs no window, so a start calls it on a worker.</summary>
+    public static void Prefetch() => _ = Glfw.Value;
+
     /// <summary>Puts the callback in front of raylib's; call after the window exists. Returns why it could not, or null.</summary>
     public static string? Install()
     {
         if (Installed) return null;
-        var symbols = NativeSymbols.ResolveInRaylib(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], out var problem);
+        var (symbols, problem) = Glfw.Value;
         if (symbols is null) return problem;
 
         var getContext = (delegate* unmanaged[Cdecl]<IntPtr>)symbols["glfwGetCurrentContext"];

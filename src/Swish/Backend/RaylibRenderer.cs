@@ -19,7 +19,11 @@ namespace Swish.Backend;
 internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     const int RlQuads = 0x0007;
-    const int DiscSize = 1024;
+    // A disc of 128 pixels' radius: strokes, caps and particles are a few pixels to a few tens across
+    // even in a fullscreen 4K window, and only the largest circles of the stand-in advertisements go
+    // beyond it, with a rim a pixel softer. Twice the size cost 11 MB at every start (the chain,
+    // then the driver's copy) for nothing a player sees.
+    const int DiscSize = 512;
     // The disc fills only the middle half of its texture: the coarse mip levels that small circles and
     // thin lines sample blur the rim outwards, and that blur must stay inside the quad, not be cut off by it.
     const float DiscRadius = DiscSize / 4f;
@@ -27,15 +31,20 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     const float DiscScale = DiscSize / 2f / DiscRadius;
     const float LineSpacing = 1.2f;
 
-    readonly TextureCache _textures = new();
+    readonly TextureCache _textures;
     readonly FontCache _fonts;
     readonly Utf8TextCache _texts = new();
     Texture2D _disc;
 
+    /// <param name="log">Where the fonts found (or not) are told.</param>
     /// <param name="disc">The disc's pixels made ready beforehand (<see cref="PrepareDisc"/>), or null to make them here.</param>
-    public RaylibRenderer(Log log, Task<MipChain>? disc = null)
+    /// <param name="caches">Textures and fonts made ready beforehand (<see cref="FirstFrameRenderer"/>), which the renderer then owns; null starts empty.</param>
+    public RaylibRenderer(Log log, Task<MipChain>? disc = null, DrawCaches? caches = null)
     {
-        _fonts = new FontCache(log);
+        caches ??= new DrawCaches(log);
+        _textures = caches.Textures;
+        _fonts = caches.Fonts;
+        _fonts.HoldUploads = false;
         _disc = TextureCache.Upload(disc?.GetAwaiter().GetResult() ?? PrepareDisc());
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
@@ -275,11 +284,14 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <inheritdoc />
-    public Vector2 MeasureText(HostFont? font, string text, float sizePx)
+    public Vector2 MeasureText(HostFont? font, string text, float sizePx) => MeasureText(_fonts, _texts, font, text, sizePx);
+
+    /// <summary>The size of <paramref name="text"/> in <paramref name="fonts"/>: needs the glyphs only, not the GPU.</summary>
+    internal static unsafe Vector2 MeasureText(FontCache fonts, Utf8TextCache texts, HostFont? font, string text, float sizePx)
     {
         if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return Vector2.Zero;
-        var face = _fonts.Get(font, sizePx, text);
-        var entry = _texts.Get(text);
+        var face = fonts.Get(font, sizePx, text);
+        var entry = texts.Get(text);
         const float spacing = 0f;
         float width = 0;
         fixed (byte* bytes = entry.Bytes)

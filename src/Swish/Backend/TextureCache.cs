@@ -21,11 +21,31 @@ internal sealed class TextureCache : IDisposable
     {
         if (_textures.TryGetValue(image, out var t)) return t;
         // The chain is copied by the upload: its buffer goes back to the pool rather than to the garbage.
-        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+        if (!_ahead.Remove(image, out var chain)) chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
         t = Upload(chain);
         chain.Release();
         _textures[image] = t;
         return t;
+    }
+
+    readonly Dictionary<PixelImage, MipChain> _ahead = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pictures whose levels are made and wait for their first <see cref="Get"/> to go up.</summary>
+    public int PreparedCount => _ahead.Count;
+
+    /// <summary>
+    /// Makes the levels of <paramref name="images"/> now, side by side on workers (painting any that
+    /// are not painted yet) and without the GPU, so the first <see cref="Get"/> of each only uploads
+    /// them: called before the window's first frame, while the main thread is still opening the
+    /// window. Not to be called while another thread uses the cache.
+    /// </summary>
+    public void PrepareAhead(IEnumerable<PixelImage> images)
+    {
+        var todo = images.Distinct(ReferenceEqualityComparer.Instance).Cast<PixelImage>()
+            .Where(i => !_textures.ContainsKey(i) && !_ahead.ContainsKey(i)).ToArray();
+        var chains = new MipChain[todo.Length];
+        Parallel.For(0, todo.Length, i => chains[i] = Prepare(todo[i].Pixels, todo[i].Width, todo[i].Height, mipmaps: true, pooled: true));
+        for (int i = 0; i < todo.Length; i++) _ahead[todo[i]] = chains[i];
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
@@ -81,5 +101,7 @@ internal sealed class TextureCache : IDisposable
     {
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         _textures.Clear();
+        foreach (var chain in _ahead.Values) chain.Release();
+        _ahead.Clear();
     }
 }

@@ -48,9 +48,7 @@ internal static class WindowRunner
     /// <param name="icons">The window icon's sizes (<see cref="IconImages"/>), drawn meanwhile on another thread; null draws them here.</param>
     public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false, bool msaa = false, Task<PixelImage[]>? icons = null)
     {
-        // raylib crashes inside InitWindow when GLFW cannot reach a display, so ask the X server first.
-        if (OperatingSystem.IsLinux() && X11DisplayProblem() is { } problem)
-            throw new WindowUnavailableException($"No window can be opened: {problem}. Run with --headless to play without one.");
+        ProbeDisplay();
         // Our own log says what matters (no audio device, no font); raylib's warnings would repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Not raylib's high-DPI flag: on X11 it keeps drawing at the logical size and stretches the
@@ -68,9 +66,7 @@ internal static class WindowRunner
         Raylib.SetExitKey(KeyboardKey.Null);
 
         int monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = size is { } asked
-            ? (Math.Max(minW, Scaled(asked.Width, Scale)), Math.Max(minH, Scaled(asked.Height, Scale)))
-            : WindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Scale);
+        var (w, h) = SizeFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Scale, size);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(w, h);
@@ -91,22 +87,96 @@ internal static class WindowRunner
 
     static int Scaled(int logical, float scale) => Math.Clamp((int)MathF.Round(logical * scale), 1, 16384);
 
-    static unsafe string? X11DisplayProblem()
+    /// <summary>What the X server said of its screen before the window was opened.</summary>
+    /// <param name="Width">The screen's width in pixels (every monitor together, where there are several).</param>
+    /// <param name="Height">The screen's height in pixels.</param>
+    /// <param name="Scale">The scale its Xft.dpi setting gives, as GLFW reads it; 1 when it sets none.</param>
+    public readonly record struct DisplayInfo(int Width, int Height, float Scale);
+
+    static DisplayInfo? _display;
+    static bool _probed;
+
+    /// <summary>
+    /// Asks the X server whether a window can be opened, once a run: raylib crashes inside InitWindow
+    /// when GLFW cannot reach a display. Returns what the server says of its screen, so the window's
+    /// size can be foreseen (<see cref="ExpectedSize"/>), or null away from Linux.
+    /// </summary>
+    /// <exception cref="WindowUnavailableException">There is no display to open a window on.</exception>
+    public static DisplayInfo? ProbeDisplay()
     {
+        if (_probed) return _display;
+        if (OperatingSystem.IsLinux())
+        {
+            if (X11Display(out var info) is { } problem)
+                throw new WindowUnavailableException($"No window can be opened: {problem}. Run with --headless to play without one.");
+            _display = info;
+        }
+        _probed = true;
+        return _display;
+    }
+
+    /// <summary>
+    /// The size the window will have once opened, in pixels, as far as it can be told before: from the
+    /// screen's size and scale, the size asked for and fullscreen. The usual size when nothing is known.
+    /// </summary>
+    public static (int Width, int Height) ExpectedSize(DisplayInfo? display, (int Width, int Height)? size, bool fullscreen)
+    {
+        if (display is not { } d) return size ?? (FallbackWidth, FallbackHeight);
+        float scale = DisplayScale(d.Scale);
+        return fullscreen ? (d.Width, d.Height) : SizeFor(d.Width, d.Height, scale, size);
+    }
+
+    /// <summary>The window's size on a monitor of the given size and scale: the size asked for, or the usual portrait share of it.</summary>
+    static (int Width, int Height) SizeFor(int monitorWidth, int monitorHeight, float scale, (int Width, int Height)? size)
+    {
+        var (minW, minH) = MinimumSize(scale);
+        return size is { } asked
+            ? (Math.Max(minW, Scaled(asked.Width, scale)), Math.Max(minH, Scaled(asked.Height, scale)))
+            : WindowSize(monitorWidth, monitorHeight, scale);
+    }
+
+    static unsafe string? X11Display(out DisplayInfo info)
+    {
+        info = default;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
+        // Not freed: GLFW loads the same library next, and would otherwise load it all over again.
         if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "libX11.so.6 is not installed";
+        if (!TryExport(x11, "XOpenDisplay", out var open) || !TryExport(x11, "XCloseDisplay", out var close) ||
+            !TryExport(x11, "XDefaultScreen", out var screen) || !TryExport(x11, "XDisplayWidth", out var width) ||
+            !TryExport(x11, "XDisplayHeight", out var height) || !TryExport(x11, "XResourceManagerString", out var resources))
+            return "libX11.so.6 lacks XOpenDisplay";
+        IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
         try
         {
-            if (!System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) ||
-                !System.Runtime.InteropServices.NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-                return "libX11.so.6 lacks XOpenDisplay";
-            IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-            ((delegate* unmanaged<IntPtr, int>)close)(connection);
+            int n = ((delegate* unmanaged<IntPtr, int>)screen)(connection);
+            var xrm = ((delegate* unmanaged<IntPtr, IntPtr>)resources)(connection);
+            info = new DisplayInfo(
+                ((delegate* unmanaged<IntPtr, int, int>)width)(connection, n),
+                ((delegate* unmanaged<IntPtr, int, int>)height)(connection, n),
+                XftScale(xrm == IntPtr.Zero ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(xrm)));
             return null;
         }
-        finally { System.Runtime.InteropServices.NativeLibrary.Free(x11); }
+        finally { ((delegate* unmanaged<IntPtr, int>)close)(connection); }
+    }
+
+    static bool TryExport(IntPtr library, string name, out IntPtr address) =>
+        System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, name, out address);
+
+    /// <summary>The scale an X resource string sets with Xft.dpi (96 dpi being 1), or 1 when it sets none.</summary>
+    internal static float XftScale(string? resources)
+    {
+        if (resources is null) return 1f;
+        foreach (var line in resources.Split('\n'))
+        {
+            var l = line.Trim();
+            if (!l.StartsWith("Xft.dpi:", StringComparison.Ordinal)) continue;
+            return float.TryParse(l.AsSpan("Xft.dpi:".Length).Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dpi) && dpi > 0
+                ? DisplayScale(dpi / 96f)
+                : 1f;
+        }
+        return 1f;
     }
 
     /// <summary>
@@ -267,6 +337,8 @@ internal static class WindowRunner
             // Read the back buffer before it is presented; after the swap its contents are undefined.
             if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
             Raylib.EndDrawing();
+            // The first frame is on the screen: the pictures it did not need may paint now.
+            if (drawn == 1 && !PixelImage.BackgroundPaintingStarted) PixelImage.StartBackgroundPainting();
             if (drawn >= WarmUpFrames) frameRate.FrameShown();
             if (drawn > WarmUpFrames)
             {

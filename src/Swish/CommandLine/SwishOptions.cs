@@ -95,23 +95,42 @@ public static class SwishCommandLine
 
     static readonly string[] AdsNames = ["test", "none", "flaky"];
 
-    /// <summary>The names of the consent modes on the command line and in recordings.</summary>
-    internal static readonly Dictionary<string, ConsentMode> ConsentNames = new()
-    {
-        ["auto"] = ConsentMode.Auto,
-        ["required"] = ConsentMode.Required,
-        ["not-required"] = ConsentMode.NotRequired,
-        ["update-error"] = ConsentMode.UpdateError,
-        ["load-error"] = ConsentMode.LoadError,
-    };
+    // The modes' names on the command line and in recordings, side by side with the modes: plain
+    // arrays, as a dictionary keyed to these enums would be compiled at every start.
+    internal static readonly string[] ConsentNames = ["auto", "required", "not-required", "update-error", "load-error"];
+    static readonly ConsentMode[] ConsentModes = [ConsentMode.Auto, ConsentMode.Required, ConsentMode.NotRequired, ConsentMode.UpdateError, ConsentMode.LoadError];
+    internal static readonly string[] NotificationNames = ["normal", "test", "off"];
+    static readonly NotificationMode[] NotificationModes = [NotificationMode.Normal, NotificationMode.Test, NotificationMode.Off];
 
-    /// <summary>The names of the reminder modes on the command line and in recordings.</summary>
-    internal static readonly Dictionary<string, NotificationMode> NotificationNames = new()
+    /// <summary>The consent mode called <paramref name="name"/>; false for a name no mode has.</summary>
+    internal static bool TryConsent(string name, out ConsentMode mode)
     {
-        ["normal"] = NotificationMode.Normal,
-        ["test"] = NotificationMode.Test,
-        ["off"] = NotificationMode.Off,
-    };
+        int i = Array.IndexOf(ConsentNames, name);
+        mode = i >= 0 ? ConsentModes[i] : default;
+        return i >= 0;
+    }
+
+    /// <summary>The reminder mode called <paramref name="name"/>; false for a name no mode has.</summary>
+    internal static bool TryNotifications(string name, out NotificationMode mode)
+    {
+        int i = Array.IndexOf(NotificationNames, name);
+        mode = i >= 0 ? NotificationModes[i] : default;
+        return i >= 0;
+    }
+
+    /// <summary>The name of <paramref name="mode"/>.</summary>
+    internal static string NameOf(ConsentMode mode)
+    {
+        for (int i = 0; i < ConsentModes.Length; i++) if (ConsentModes[i] == mode) return ConsentNames[i];
+        throw new ArgumentOutOfRangeException(nameof(mode), mode, "A consent mode without a name.");
+    }
+
+    /// <summary>The name of <paramref name="mode"/>.</summary>
+    internal static string NameOf(NotificationMode mode)
+    {
+        for (int i = 0; i < NotificationModes.Length; i++) if (NotificationModes[i] == mode) return NotificationNames[i];
+        throw new ArgumentOutOfRangeException(nameof(mode), mode, "A reminder mode without a name.");
+    }
 
     /// <summary>Parses <paramref name="args"/>; help returns 0, bad input returns 2, otherwise whatever <paramref name="run"/> returns.</summary>
     public static int Run(string[] args, Func<SwishOptions, int> run, TextWriter? output = null, TextWriter? error = null)
@@ -219,14 +238,14 @@ public static class SwishCommandLine
             HelpName = "auto|required|not-required|update-error|load-error",
             DefaultValueFactory = _ => "auto",
         };
-        consent.AcceptOnlyFromAmong([.. ConsentNames.Keys]);
+        consent.AcceptOnlyFromAmong(ConsentNames);
         var notifications = new Option<string>("--notifications")
         {
             Description = "Reminder: normal (hours after the last start), test (10 seconds after the start) or off (no reminder, no permission dialog).",
             HelpName = "normal|test|off",
             DefaultValueFactory = _ => "normal",
         };
-        notifications.AcceptOnlyFromAmong([.. NotificationNames.Keys]);
+        notifications.AcceptOnlyFromAmong(NotificationNames);
         var theme = new Option<string?>("--theme")
         {
             Description = "Lay the colours of a JSON theme file over the shipped theme (a file that cannot be used is reported, and the shipped theme stays).",
@@ -323,8 +342,9 @@ public static class SwishCommandLine
             DumpUi = p.GetValue(dumpUi),
             WindowSize = p.GetValue(window) is { } size ? ParseSize(size) : null,
             Fullscreen = p.GetValue(fullscreen),
-            Consent = ConsentNames[p.GetValue(consent) ?? "auto"],
-            Notifications = NotificationNames[p.GetValue(notifications) ?? "normal"],
+            // Only the names offered get this far.
+            Consent = TryConsent(p.GetValue(consent) ?? "auto", out var consentMode) ? consentMode : ConsentMode.Auto,
+            Notifications = TryNotifications(p.GetValue(notifications) ?? "normal", out var reminderMode) ? reminderMode : NotificationMode.Normal,
             ThemePath = p.GetValue(theme),
             Msaa = p.GetValue(msaa),
         };

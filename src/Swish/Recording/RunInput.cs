@@ -31,9 +31,9 @@ public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>?
             // A recording made before the game had these layers played without them.
             var consent = replay.Option(RunPlan.ConsentOption, "not-required");
             var reminders = replay.Option(RunPlan.NotificationsOption, "off");
-            if (!SwishCommandLine.ConsentNames.TryGetValue(consent, out var consentMode))
+            if (!SwishCommandLine.TryConsent(consent, out var consentMode))
                 throw new RecordingFormatException($"{options.ReplayPath}: plays with a consent mode this game does not know ('{consent}')");
-            if (!SwishCommandLine.NotificationNames.TryGetValue(reminders, out var reminderMode))
+            if (!SwishCommandLine.TryNotifications(reminders, out var reminderMode))
                 throw new RecordingFormatException($"{options.ReplayPath}: plays with a reminder mode this game does not know ('{reminders}')");
             layers = new ServiceLayers
             {

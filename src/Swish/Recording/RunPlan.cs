@@ -59,8 +59,8 @@ public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataD
             var header = new Dictionary<string, string>(StringComparer.Ordinal)
             {
                 [AdsOption] = Options.Ads.ToString().ToLowerInvariant(),
-                [ConsentOption] = SwishCommandLine.ConsentNames.First(p => p.Value == layers.Consent).Key,
-                [NotificationsOption] = SwishCommandLine.NotificationNames.First(p => p.Value == layers.Notifications).Key,
+                [ConsentOption] = SwishCommandLine.NameOf(layers.Consent),
+                [NotificationsOption] = SwishCommandLine.NameOf(layers.Notifications),
                 [PromotionOption] = layers.Promotion ? "true" : "false",
             };
             if (Options.Demo) header["demo"] = "true";

@@ -25,6 +25,21 @@ public class GameSceneSettingsTests
     }
 
     [Fact]
+    public void Settings_read_ahead_are_the_shipped_ones_with_the_mode_asked_for_and_go_to_one_scene_only()
+    {
+        // A start reads the file on a worker before it knows the advertising mode.
+        GameSceneSettings.Prefetch();
+        var first = GameSceneSettings.Shipped(AdMode.None);
+        var second = GameSceneSettings.Shipped(AdMode.None);
+
+        Assert.Equal(AdMode.None, first.Ads.AdMode);
+        Assert.Equal(second.Ads, first.Ads);
+        Assert.Equal(second.Services.OtherGames.Select(g => g.Name), first.Services.OtherGames.Select(g => g.Name));
+        // Each scene gets settings of its own: what one changes in its lists cannot reach another.
+        Assert.NotSame(second.Services.OtherGames, first.Services.OtherGames);
+    }
+
+    [Fact]
     public void Every_ad_setting_of_the_shipped_file_reaches_the_ad_manager_of_the_built_scene()
     {
         // A setting added to the record but left out of the manager's apply step would keep the

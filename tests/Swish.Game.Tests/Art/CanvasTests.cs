@@ -72,6 +72,25 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_mask_is_the_same_picture_as_a_white_fill_on_a_fresh_canvas()
+    {
+        // Shapes that reach past the edges, leave holes and are skipped by the distance bound, so the
+        // rows the mask measures, its coverage and the colour bled round the paint are all compared.
+        var shapes = new Shape[]
+        {
+            new CircleShape(10, 12, 30).Outline(3) | new CapsuleShape(-5, 20, 70, 24, 2.5f),
+            new ArcShape(32, 30, 18, 0.3f, 4f, 5) | (new CircleShape(40, 10, 9) - new CircleShape(42, 10, 4)),
+            new MeasuredEverywhere(new PolylineShape([(5, 50), (30, 10), (55, 50)], 1.2f)),
+        };
+        foreach (var s in shapes)
+        {
+            var canvas = new ArtCanvas(64, 48);
+            canvas.Fill(s, Color.White);
+            Assert.Equal(canvas.ToImage("fill").Pixels, ArtCanvas.Mask("mask", 64, 48, s).Pixels);
+        }
+    }
+
+    [Fact]
     public void Transparent_pixels_next_to_paint_borrow_its_colour_for_clean_filtering()
     {
         var c = new ArtCanvas(8, 8);

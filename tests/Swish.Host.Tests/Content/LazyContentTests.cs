@@ -60,3 +60,33 @@ public class LazyContentTests
         Assert.True(new PixelImage("given", 1, 1).IsPainted);
     }
 }
+
+/// <summary>Pictures put off until the host's first frame; the switch is process-wide, so only this test throws it.</summary>
+public class BackgroundPaintingTests
+{
+    [Fact]
+    public void A_picture_put_off_waits_for_the_first_frame_or_its_first_reader_and_later_ones_paint_at_once()
+    {
+        Assert.False(PixelImage.BackgroundPaintingStarted);
+        int paints = 0;
+        byte[] Paint() { Interlocked.Increment(ref paints); return new byte[4]; }
+        var waiting = new PixelImage("menu-less", 1, 1, Paint);
+        var read = new PixelImage("read early", 1, 1, Paint);
+
+        waiting.PrepareLater();
+        read.PrepareLater();
+        Thread.Sleep(50);
+        Assert.False(waiting.IsPainted);
+        // A reader does not wait for the host: the picture paints for it, once.
+        _ = read.Pixels;
+        Assert.Equal(1, paints);
+
+        PixelImage.StartBackgroundPainting();
+        waiting.Prepare().Wait();
+        var after = new PixelImage("after", 1, 1, Paint);
+        after.PrepareLater();
+        after.Prepare().Wait();
+        Assert.True(waiting.IsPainted && after.IsPainted);
+        Assert.Equal(3, paints);
+    }
+}

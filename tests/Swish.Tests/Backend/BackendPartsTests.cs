@@ -168,6 +168,40 @@ public class WindowSizeTests
         Assert.Equal(used, Swish.Backend.WindowRunner.DisplayScale(reported));
     }
 
+    [Theory]
+    [InlineData("Xft.dpi:\t96\nXft.antialias:\t1\n", 1f)]
+    [InlineData("Xcursor.size: 24\nXft.dpi:  192\n", 2f)]
+    [InlineData("Xft.dpi:\t144.5\n", 144.5f / 96f)]
+    [InlineData("Xft.dpi:\tlarge\n", 1f)]
+    [InlineData("Xft.dpi:\t-96\n", 1f)]
+    [InlineData("Xcursor.size: 24\n", 1f)]
+    [InlineData(null, 1f)]
+    public void The_scale_foreseen_before_the_window_is_the_one_Xft_dpi_sets(string? resources, float scale)
+    {
+        Assert.Equal(scale, Swish.Backend.WindowRunner.XftScale(resources), 4);
+    }
+
+    [Theory]
+    [InlineData(1280, 1024, 1f, null, null, false, 489, 870)]    // the usual share of the display
+    [InlineData(1280, 1024, 1f, 540, 960, false, 540, 960)]      // the size asked for
+    [InlineData(3840, 2160, 2f, 540, 960, false, 1080, 1920)]    // asked for in logical pixels
+    [InlineData(1280, 1024, 1f, 100, 100, false, 270, 480)]      // never below the smallest window
+    [InlineData(1920, 1080, 1f, 540, 960, true, 1920, 1080)]     // fullscreen: the whole display
+    public void The_window_size_is_foreseen_from_the_display_before_it_opens(int dw, int dh, float scale, int? aw, int? ah, bool fullscreen, int w, int h)
+    {
+        var display = new Swish.Backend.WindowRunner.DisplayInfo(dw, dh, scale);
+        (int, int)? asked = aw is { } x && ah is { } y ? (x, y) : null;
+
+        Assert.Equal((w, h), Swish.Backend.WindowRunner.ExpectedSize(display, asked, fullscreen));
+    }
+
+    [Fact]
+    public void Without_a_display_to_ask_the_window_is_foreseen_at_its_usual_size()
+    {
+        Assert.Equal((540, 960), Swish.Backend.WindowRunner.ExpectedSize(null, null, fullscreen: false));
+        Assert.Equal((600, 800), Swish.Backend.WindowRunner.ExpectedSize(null, (600, 800), fullscreen: false));
+    }
+
     [Fact]
     public void A_tall_narrow_display_limits_the_width()
     {

@@ -18,7 +18,6 @@ public static partial class ArtBank
     public static PixelImage CourtLines()
     {
         const float w = CourtWidth, h = CourtHeight, line = 5f, inset = 26f;
-        var c = new ArtCanvas(CourtWidth, CourtHeight);
         const float left = inset, right = w - inset, top = inset, bottom = h - inset, cx = w / 2f, cy = h / 2f;
 
         Shape lines = RoundRectShape.FromCorner(left, top, right - left, bottom - top, 18).Outline(line)
@@ -46,7 +45,7 @@ public static partial class ArtBank
             float mid = end < 0 ? MathF.PI / 2 : -MathF.PI / 2;
             lines |= new ArcShape(cx, Y(basket), arcRadius, mid - half, 2 * half, line);
         }
-        c.Fill(lines, Color.White);
-        return c.ToImage("court.lines");
+        // White lines on nothing, the size of the screen: painted as a mask, without a colour canvas.
+        return ArtCanvas.Mask("court.lines", CourtWidth, CourtHeight, lines);
     }
 }

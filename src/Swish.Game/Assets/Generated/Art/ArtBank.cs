@@ -17,6 +17,18 @@ public static partial class ArtBank
     public static PixelImage Later(string name, int width, int height, Func<PixelImage> paint) =>
         new(name, width, height, () => paint().Pixels);
 
+    /// <summary>
+    /// <see cref="Later"/>, painted in the background once the first frame is on the screen
+    /// (<see cref="PixelImage.PrepareLater"/>), or by the first frame that shows it, whichever comes
+    /// first: for the interface's pictures, of which a screen shows a few and the game uses all.
+    /// </summary>
+    public static PixelImage Soon(string name, int width, int height, Func<PixelImage> paint)
+    {
+        var image = Later(name, width, height, paint);
+        image.PrepareLater();
+        return image;
+    }
+
     // ───────────── Hoop ─────────────
 
     /// <summary>Width of both hoop layers; the rim's outer edge spans it exactly.</summary>

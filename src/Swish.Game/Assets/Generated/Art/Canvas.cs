@@ -43,6 +43,47 @@ internal sealed class ArtCanvas
         _px = Rent<float>(width * height * 4);
     }
 
+    // A canvas that keeps no colour planes: only the coverage of one shape is asked of it (see Mask).
+    ArtCanvas(int width, int height, bool maskOnly)
+    {
+        Width = width;
+        Height = height;
+        Scale = 1f;
+        _px = [];
+    }
+
+    /// <summary>
+    /// The picture one <c>Fill(shape, Color.White)</c> on a fresh canvas bakes into, made without
+    /// the canvas's colour planes (16 bytes a pixel): only the shape's coverage is worked out, row by
+    /// row, straight into the picture. The same bytes, for a fifth of the memory, which counts for
+    /// a picture the size of the screen.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static PixelImage Mask(string name, int width, int height, Shape shape)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Canvas must be at least 1 × 1, got {width} × {height}.");
+        var c = new ArtCanvas(width, height, maskOnly: true);
+        var bytes = new byte[width * height * 4];
+        var known = Rent<bool>(width * height);
+        var (x0, y0, x1, y1) = c.PixelBounds(shape.Bounds);
+        for (int y = y0; y < y1; y++)
+        {
+            var row = c.RowCoverage(shape, y, x0, x1);
+            for (int x = x0; x < x1; x++)
+            {
+                float cov = row[x - x0];
+                if (cov <= 0) continue;
+                int p = y * width + x;
+                bytes[p * 4] = bytes[p * 4 + 1] = bytes[p * 4 + 2] = 255;
+                bytes[p * 4 + 3] = ToByte(cov);
+                known[p] = true;
+            }
+        }
+        c.BleedColour(bytes, known, passes: 2);
+        ArrayPool<bool>.Shared.Return(known);
+        return new PixelImage(name, width, height, bytes);
+    }
+
     static T[] Rent<T>(int length)
     {
         var array = ArrayPool<T>.Shared.Rent(length);
