@@ -19,5 +19,7 @@ public sealed class HoplaKaristir : Component
         // With nothing to choose from the renderer keeps what the scene gave it.
         if (resimler.Length == 0 || spriteRenderer is null) return;
         spriteRenderer.Sprite = resimler[Random.Range(0, resimler.Length)];
+        // The first frame shows it: it paints on a worker while the rest of the frame is made.
+        spriteRenderer.Sprite.Texture.Prepare();
     }
 }

@@ -44,6 +44,7 @@ public sealed class NotificationService : Component, INotificationService
     ReminderToast? _toast;
     double _nextCheck;
     bool _retired;
+    bool _unsaved;
 
     /// <summary>What is kept in the file.</summary>
     public NotificationSchedule Schedule => _schedule ??= NotificationSchedule.Open(dataDir, Log, startingFiles?.GetValueOrDefault(NotificationSchedule.FileName));
@@ -72,11 +73,29 @@ public sealed class NotificationService : Component, INotificationService
 
         // Taken out before the start-up cancels the schedule: these fired while the game was closed.
         _dueAtStart = _schedule.TakeDue(UtcNow);
-        if (_dueAtStart.Count > 0) _schedule.Save();
+        if (_dueAtStart.Count > 0) _unsaved = true;
     }
 
     /// <inheritdoc />
     protected override void OnUpdate()
+    {
+        DeliverAndCheck();
+        SaveIfChanged();
+    }
+
+    /// <summary>
+    /// Writes the schedule if anything changed it since it was last written: once a frame however
+    /// many calls changed it (a start registers the channel, cancels and schedules, and each write
+    /// waits for the disk), and once more when the service goes.
+    /// </summary>
+    void SaveIfChanged()
+    {
+        if (!_unsaved) return;
+        _unsaved = false;
+        Schedule.Save();
+    }
+
+    void DeliverAndCheck()
     {
         _queue.Deliver(Time.FrameCount);
         FinishPosts();
@@ -90,13 +109,14 @@ public sealed class NotificationService : Component, INotificationService
         _nextCheck = Time.UnscaledTime + checkIntervalSeconds;
         var due = Schedule.TakeDue(UtcNow);
         if (due.Count == 0) return;
-        Schedule.Save();
+        _unsaved = true;
         foreach (var s in due) Present(s.Notification, "came due");
     }
 
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
+        SaveIfChanged();
         _queue.Clear();
         _posting.Clear();
     }
@@ -105,7 +125,7 @@ public sealed class NotificationService : Component, INotificationService
     public void CancelAllNotifications()
     {
         Schedule.Clear();
-        Schedule.Save();
+        _unsaved = true;
         _toast?.Hide();
         if (desktop is not null)
             foreach (var id in _posted) _ = desktop.CloseAsync(id).ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
@@ -117,7 +137,7 @@ public sealed class NotificationService : Component, INotificationService
     {
         ArgumentNullException.ThrowIfNull(channel);
         Schedule.SetChannel(channel);
-        Schedule.Save();
+        _unsaved = true;
     }
 
     /// <inheritdoc />
@@ -137,7 +157,7 @@ public sealed class NotificationService : Component, INotificationService
             return -1;
         }
         int id = Schedule.Add(channelId, notification with { FireTime = fire });
-        Schedule.Save();
+        _unsaved = true;
         return id;
     }
 
@@ -171,7 +191,7 @@ public sealed class NotificationService : Component, INotificationService
             done = true;
             var status = allowed ? PermissionStatus.Allowed : PermissionStatus.Denied;
             Schedule.Permission = status;
-            Schedule.Save();
+            _unsaved = true;
             request.Status = status;
         });
     }

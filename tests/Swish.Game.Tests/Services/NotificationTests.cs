@@ -55,6 +55,26 @@ public class NotificationTests
     }
 
     [Fact]
+    public void What_a_frame_changes_is_in_the_file_by_its_end_and_what_the_last_changes_when_the_game_ends()
+    {
+        using var dir = new TempFolder("swish-services-");
+        string[] StoredTitles() => JsonDocument.Parse(File.ReadAllText(dir.Combine(NotificationSchedule.FileName)))
+            .RootElement.GetProperty("scheduled").EnumerateArray().Select(e => e.GetProperty("title").GetString()!).ToArray();
+        using (var bed = new ServiceBed(dir.Path, gdpr: false, clock: Clock()))
+        {
+            bed.Notifications.RegisterNotificationChannel(new NotificationChannel { Id = "c" });
+            bed.Notifications.SendNotification(new LocalNotification { Title = "first", FireTime = Start.AddHours(1) }, "c");
+            bed.Frames(1);
+            Assert.Equal(["first"], StoredTitles());
+
+            // Changed and then the game ends before another frame: nothing is lost.
+            bed.Notifications.CancelAllNotifications();
+            bed.Notifications.SendNotification(new LocalNotification { Title = "last", FireTime = Start.AddHours(2) }, "c");
+        }
+        Assert.Equal(["last"], StoredTitles());
+    }
+
+    [Fact]
     public void A_local_fire_time_is_converted_and_one_of_unknown_kind_is_refused()
     {
         using var bed = new ServiceBed(gdpr: false, clock: Clock());
