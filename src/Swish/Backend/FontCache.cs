@@ -88,11 +88,11 @@ internal sealed class FontCache : IDisposable
     /// <param name="log">Where the faces found (or not) are told.</param>
     public FontCache(Log log) => _log = log;
 
-    /// <summary>Looks up the files of the faces the game's texts use, on workers, before the first text asks.</summary>
+    /// <summary>Looks up the files of the faces the game's texts use now: a start calls it on a worker, before the first text asks.</summary>
     public static void PrefetchFaces()
     {
         foreach (var font in new[] { Regular, HostFont.DefaultBold })
-            if (font.File is null) FontConfig.Prefetch(font.Family, font.Bold);
+            if (font.File is null) FontConfig.Find(font.Family, font.Bold, out _);
     }
 
     /// <summary>Fonts rasterised and still held.</summary>

@@ -61,9 +61,6 @@ internal static unsafe class FontConfig
     // Each family and weight is asked once a run; a start asks on a worker before the first text is drawn.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<(string Family, bool Bold), Lazy<(IReadOnlyList<string> Files, string Problem)>> Found = new();
 
-    /// <summary>Asks for <paramref name="family"/> on a worker now, so the <see cref="Find"/> that draws the first text finds the answer.</summary>
-    public static Task Prefetch(string family, bool bold) => Task.Run(() => Find(family, bold, out _));
-
     static IReadOnlyList<string> Ask(string family, bool bold, out string problem)
     {
         var (api, loadProblem) = Library.Value;

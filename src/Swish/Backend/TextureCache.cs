@@ -21,7 +21,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (_textures.TryGetValue(image, out var t)) return t;
         // The chain is copied by the upload: its buffer goes back to the pool rather than to the garbage.
-        if (!_ahead.Remove(image, out var chain)) chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+        if (!_ahead.Remove(image, out var chain)) chain = Levels(image);
         t = Upload(chain);
         chain.Release();
         _textures[image] = t;
@@ -41,12 +41,16 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public void PrepareAhead(IEnumerable<PixelImage> images)
     {
-        var todo = images.Distinct(ReferenceEqualityComparer.Instance).Cast<PixelImage>()
-            .Where(i => !_textures.ContainsKey(i) && !_ahead.ContainsKey(i)).ToArray();
-        var chains = new MipChain[todo.Length];
-        Parallel.For(0, todo.Length, i => chains[i] = Prepare(todo[i].Pixels, todo[i].Width, todo[i].Height, mipmaps: true, pooled: true));
-        for (int i = 0; i < todo.Length; i++) _ahead[todo[i]] = chains[i];
+        var todo = new HashSet<PixelImage>(images, ReferenceEqualityComparer.Instance);
+        todo.RemoveWhere(i => _textures.ContainsKey(i) || _ahead.ContainsKey(i));
+        var pictures = todo.ToArray();
+        var chains = new MipChain[pictures.Length];
+        Parallel.For(0, pictures.Length, i => chains[i] = Levels(pictures[i]));
+        for (int i = 0; i < pictures.Length; i++) _ahead[pictures[i]] = chains[i];
     }
+
+    // Every picture's levels, premultiplied, in a pooled buffer the upload copies.
+    static MipChain Levels(PixelImage image) => Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
     public static Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps) =>
