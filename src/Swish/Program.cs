@@ -8,6 +8,7 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 the run failed, 2 the command line was wrong.</summary>
     public static int Main(string[] args)
     {
+        Swish.Backend.BundledRaylib.Install();
         // The game's first pictures and settings need nothing from the command line: they are on their
         // way while it is read. (A thread of its own rather than the pool's, which would cost this
         // thread the pool's start; and in a method of its own, so the game's assembly loads there.)
