@@ -28,13 +28,22 @@ internal static class BundledRaylib
             return Load(library, folder);
         });
         _loaded = loaded;
-        NativeLibrary.SetDllImportResolver(typeof(Raylib_cs.Raylib).Assembly, (name, _, _) => name == "raylib" ? loaded.Value : IntPtr.Zero);
+        // Every answer is a reference of its own: threads that bind raylib functions at the same time
+        // may each be answered, and the runtime closes the answers it does not keep. Handing out the
+        // one kept handle would let it close the library under the game.
+        string copy = Path.Combine(folder, ResourceName);
+        NativeLibrary.SetDllImportResolver(typeof(Raylib_cs.Raylib).Assembly, (name, _, _) =>
+        {
+            if (name != "raylib") return IntPtr.Zero;
+            _ = loaded.Value;
+            return NativeLibrary.Load(copy);
+        });
     }
 
     static Lazy<IntPtr>? _loaded;
 
     /// <summary>
-    /// The raylib library's handle, loading it if need be: the unpacked copy in the shipped game,
+    /// The raylib library's handle (kept open for the whole run), loading it if need be: the unpacked copy in the shipped game,
     /// else the one the runtime finds beside the game. False when neither loads.
     /// </summary>
     public static bool TryLoadRaylib(out IntPtr handle)
