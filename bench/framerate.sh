@@ -9,8 +9,8 @@ source "$(dirname "$0")/window-common.sh"
 runs=${1:-3}
 frames=${2:-1200}
 
-echo "Building Swish and the bare window (Release, ReadyToRun)..."
-publish src/Swish/Swish.csproj swish
+echo "Building Swish as it ships and the bare window (Release, ReadyToRun)..."
+publish src/Swish/Swish.csproj swish shipped
 publish bench/BareWindow/BareWindow.csproj bare
 start_display
 

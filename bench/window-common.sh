@@ -1,6 +1,7 @@
-# Shared by the window benchmarks: builds Swish and the bare Raylib-cs window the way a player
-# gets them (Release, ReadyToRun) and opens a private Xvfb display, so every run is measured under
-# the same software renderer whatever machine it runs on.
+# Shared by the window benchmarks: builds Swish the way a player gets it (its publish profile: one
+# executable compiled ahead of time) and the bare Raylib-cs window the usual way and compiled ahead of
+# time too, and opens a private Xvfb display, so every run is measured under the same software
+# renderer whatever machine it runs on.
 
 set -euo pipefail
 
@@ -18,10 +19,18 @@ need() {
     command -v "$1" >/dev/null || { echo "bench: $1 is missing (Debian: apt-get install -y $2)" >&2; exit 1; }
 }
 
-# publish PROJECT DIR: a Release build with ReadyToRun code, as a packaged game would ship.
+# publish PROJECT DIR [HOW]: a Release build of PROJECT in $work/DIR. HOW is "r2r" (the default:
+# framework-dependent with ReadyToRun code, as a Raylib-cs program is usually published), "aot" (one
+# native executable compiled ahead of time) or "shipped" (the project's own linux-x64 publish profile).
 publish() {
-    dotnet publish "$bench_root/$1" -c Release -r linux-x64 --self-contained false \
-        -p:PublishReadyToRun=true -o "$work/$2" --nologo -v quiet >"$work/$2.publish.log" 2>&1 \
+    local how=${3:-r2r} args
+    case $how in
+        r2r) args=(-c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true) ;;
+        aot) args=(-c Release -r linux-x64 -p:PublishAot=true -p:StripSymbols=true -p:CopyOutputSymbolsToPublishDirectory=false) ;;
+        shipped) args=(-p:PublishProfile=linux-x64) ;;
+        *) echo "bench: no build called $how" >&2; exit 1 ;;
+    esac
+    dotnet publish "$bench_root/$1" "${args[@]}" -p:PublishDir="$work/$2/" --nologo -v quiet >"$work/$2.publish.log" 2>&1 \
         || { cat "$work/$2.publish.log" >&2; exit 1; }
 }
 

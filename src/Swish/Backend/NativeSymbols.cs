@@ -27,7 +27,7 @@ internal static unsafe class NativeSymbols
         if (!OperatingSystem.IsLinux()) { problem = "not Linux"; return null; }
         try
         {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var lib)) { problem = "raylib library not loaded"; return null; }
+            if (!BundledRaylib.TryLoadRaylib(out var lib)) { problem = "raylib library not loaded"; return null; }
             // An exported function gives both the file and the load base, and checks the arithmetic.
             const string anchor = "InitWindow";
             if (!NativeLibrary.TryGetExport(lib, anchor, out var anchorAddress)) { problem = "no InitWindow export"; return null; }

@@ -142,23 +142,23 @@ internal static class WindowRunner
         if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
         // Not freed: GLFW loads the same library next, and would otherwise load it all over again.
         if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "libX11.so.6 is not installed";
-        if (!TryExport(x11, "XOpenDisplay", out var open) || !TryExport(x11, "XCloseDisplay", out var close) ||
+        if (!TryExport(x11, "XOpenDisplay", out var open) ||
             !TryExport(x11, "XDefaultScreen", out var screen) || !TryExport(x11, "XDisplayWidth", out var width) ||
             !TryExport(x11, "XDisplayHeight", out var height) || !TryExport(x11, "XResourceManagerString", out var resources))
             return "libX11.so.6 lacks XOpenDisplay";
         IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
         if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-        try
-        {
-            int n = ((delegate* unmanaged<IntPtr, int>)screen)(connection);
-            var xrm = ((delegate* unmanaged<IntPtr, IntPtr>)resources)(connection);
-            info = new DisplayInfo(
-                ((delegate* unmanaged<IntPtr, int, int>)width)(connection, n),
-                ((delegate* unmanaged<IntPtr, int, int>)height)(connection, n),
-                XftScale(xrm == IntPtr.Zero ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(xrm)));
-            return null;
-        }
-        finally { ((delegate* unmanaged<IntPtr, int>)close)(connection); }
+        // Never closed: left open for the rest of the run. Closed here, before GLFW opens its own
+        // connection, it made one start in a few dozen fail: the GL context came up without its
+        // functions and the first texture call jumped to null inside InitWindow (under Mesa's
+        // software renderer, with the game's workers busy). One idle connection costs nothing.
+        int n = ((delegate* unmanaged<IntPtr, int>)screen)(connection);
+        var xrm = ((delegate* unmanaged<IntPtr, IntPtr>)resources)(connection);
+        info = new DisplayInfo(
+            ((delegate* unmanaged<IntPtr, int, int>)width)(connection, n),
+            ((delegate* unmanaged<IntPtr, int, int>)height)(connection, n),
+            XftScale(xrm == IntPtr.Zero ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(xrm)));
+        return null;
     }
 
     static bool TryExport(IntPtr library, string name, out IntPtr address) =>
