@@ -43,8 +43,8 @@ internal static class BundledRaylib
     static Lazy<IntPtr>? _loaded;
 
     /// <summary>
-    /// The raylib library's handle (kept open for the whole run), loading it if need be: the unpacked copy in the shipped game,
-    /// else the one the runtime finds beside the game. False when neither loads.
+    /// The raylib library's handle (kept open for the whole run), loading it if need be: the unpacked
+    /// copy in the shipped game, else the one the runtime finds beside the game. False when neither loads.
     /// </summary>
     public static bool TryLoadRaylib(out IntPtr handle)
     {

@@ -96,7 +96,8 @@ public static class SwishCommandLine
     static readonly string[] AdsNames = ["test", "none", "flaky"];
 
     // The modes' names on the command line and in recordings, side by side with the modes: plain
-    // arrays, as a dictionary keyed to these enums would be compiled at every start.
+    // arrays, as a dictionary keyed to these enums would be compiled at every start of a build that
+    // runs on the .NET runtime (the shipped file has it compiled already).
     internal static readonly string[] ConsentNames = ["auto", "required", "not-required", "update-error", "load-error"];
     static readonly ConsentMode[] ConsentModes = [ConsentMode.Auto, ConsentMode.Required, ConsentMode.NotRequired, ConsentMode.UpdateError, ConsentMode.LoadError];
     internal static readonly string[] NotificationNames = ["normal", "test", "off"];

@@ -35,21 +35,18 @@ internal sealed class ArtCanvas
     public float OffsetY { get; set; }
 
     public ArtCanvas(int width, int height, float scale = 1f)
+        : this(width, height, scale, planes: null)
+    {
+    }
+
+    // With no planes the canvas keeps no colours: only the coverage of one shape is asked of it (see Mask).
+    ArtCanvas(int width, int height, float scale, float[]? planes)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Canvas must be at least 1 × 1, got {width} × {height}.");
         Width = width;
         Height = height;
         Scale = scale;
-        _px = Rent<float>(width * height * 4);
-    }
-
-    // A canvas that keeps no colour planes: only the coverage of one shape is asked of it (see Mask).
-    ArtCanvas(int width, int height, bool maskOnly)
-    {
-        Width = width;
-        Height = height;
-        Scale = 1f;
-        _px = [];
+        _px = planes ?? Rent<float>(width * height * 4);
     }
 
     /// <summary>
@@ -61,8 +58,7 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PixelImage Mask(string name, int width, int height, Shape shape)
     {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Canvas must be at least 1 × 1, got {width} × {height}.");
-        var c = new ArtCanvas(width, height, maskOnly: true);
+        var c = new ArtCanvas(width, height, 1f, planes: []);
         var bytes = new byte[width * height * 4];
         var known = Rent<bool>(width * height);
         var (x0, y0, x1, y1) = c.PixelBounds(shape.Bounds);
