@@ -90,7 +90,10 @@ public sealed class ThemeFile
         if (read.Status == SafeFileStatus.Missing) throw new ThemeFileException("there is no such file.");
         if (read.Status == SafeFileStatus.TooLarge) throw new ThemeFileException($"it {read.Problem}; a theme file is a few values.");
         if (read.Bytes is not { } bytes) throw new ThemeFileException($"it {read.Problem}.");
-        return Parse(Encoding.UTF8.GetString(bytes), full);
+        // An editor's byte-order mark is not part of the JSON.
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        return Parse(Encoding.UTF8.GetString(text), full);
     }
 
     /// <summary>Checks theme JSON; <paramref name="source"/> is its file (relative font paths start from its folder).</summary>
