@@ -122,7 +122,7 @@ public sealed class BadFileReaderTests : IDisposable
         if (kind == Kind.ByteOrderMark)
         {
             Assert.Equal(12, store.GetInt("bestScore"));
-            Assert.Empty(_log.Lines.Where(l => l.Level == LogLevel.Error));
+            Assert.DoesNotContain(_log.Lines, l => l.Level == LogLevel.Error);
             return;
         }
         Assert.Equal(0, store.GetInt("bestScore"));
