@@ -126,7 +126,7 @@ public sealed class PlaySession : Component
             else BestGamePath = path;
             if (announce) Log.Info(daily ? $"The day's best daily game kept in {path}" : $"Best game kept in {path}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Swish.Host.Storage.SafeFile.IsIoFailure(e))
         {
             Log.Error($"The best game could not be kept in {path}: {e.Message}");
         }

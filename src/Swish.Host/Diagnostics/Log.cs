@@ -219,7 +219,8 @@ public sealed class Log : IDisposable
                     {
                         _file.WriteLine(text);
                     }
-                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                    // A file past the size the system allows it surfaces as an ArgumentException.
+                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
                     {
                         fileFailure = e;
                         failedPath = FilePath;
@@ -227,7 +228,7 @@ public sealed class Log : IDisposable
                         {
                             _file.Dispose();
                         }
-                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException or UnauthorizedAccessException or ArgumentException)
                         {
                             // Already broken; nothing more to save.
                         }

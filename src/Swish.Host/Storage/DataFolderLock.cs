@@ -87,7 +87,7 @@ public sealed class DataFolderLock : IDisposable
     public void Dispose()
     {
         try { _stream?.Dispose(); }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentException)
         {
             // Closing gives the lock back whatever the disk says; there is nothing left to write.
         }
@@ -102,9 +102,9 @@ public sealed class DataFolderLock : IDisposable
             stream.SetLength(0);
             stream.Write(text);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentException)
         {
-            // The id is a courtesy; the lock is what counts.
+            // The id is a courtesy; the lock is what counts. (A file the system will not let grow is an ArgumentException.)
         }
     }
 
