@@ -89,7 +89,7 @@ public sealed class BundledRaylibTests : IDisposable
         var placed = Place(Env(Runtime, home), _ => 1);
         BundledRaylib.RemoveOldCache(Env(Runtime, home));
 
-        Assert.Equal([Path.GetDirectoryName(placed.Path)], Directory.GetDirectories(Path.Combine(Runtime, "swish", "native")));
+        Assert.Equal([Path.GetDirectoryName(placed.Path)!], Directory.GetDirectories(Path.Combine(Runtime, "swish", "native")));
         Assert.False(Directory.Exists(Path.Combine(home, ".cache", "swish")));
         Assert.True(Directory.Exists(Path.Combine(home, ".cache")));
         Assert.True(File.Exists(Path.Combine(Runtime, "keep.txt")));

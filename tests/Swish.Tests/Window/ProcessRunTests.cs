@@ -88,6 +88,42 @@ public sealed class ProcessRunTests : IDisposable
         Assert.Contains(game.Errors, l => l.Contains("Settings could not be saved"));
     }
 
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("stats.json")]
+    [InlineData("consent.json")]
+    [InlineData("notifications.json")]
+    public void A_fifo_in_place_of_a_stored_file_is_kept_aside_and_the_run_goes_on(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return; // FIFOs
+        var data = Path.Combine(_dir, "data");
+        BadFiles.Make(BadFiles.Kind.Fifo, Path.Combine(data, name), "");
+        using var game = SwishProcess.Start(display: null, "--headless", "--frames", "60", "--data-dir", data);
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Contains(game.Errors, l => l.Contains(Path.Combine(data, name)) && l.Contains("FIFO"));
+        Assert.Single(Directory.GetFiles(data, name + ".corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("--replay")]
+    [InlineData("--script")]
+    public void A_fifo_or_an_endless_file_given_to_play_is_refused_with_a_message(string option)
+    {
+        if (!OperatingSystem.IsLinux()) return; // FIFOs and /dev/zero
+        foreach (var kind in new[] { BadFiles.Kind.Fifo, BadFiles.Kind.DevZero })
+        {
+            var input = Path.Combine(_dir, $"{kind}.txt");
+            BadFiles.Make(kind, input, "");
+            using var game = SwishProcess.Start(display: null, "--headless", option, input, "--data-dir", Path.Combine(_dir, "data"));
+
+            Assert.True(game.WaitForExit(60), game.Output);
+            Assert.True(game.ExitCode == 2, $"{kind}: exit code {game.ExitCode}:\n{game.Output}");
+            Assert.Contains(game.Errors, l => l.StartsWith($"swish: {input}: is "));
+        }
+    }
+
     [Fact]
     public void Console_lines_carry_a_time_stamp_and_errors_also_reach_standard_error()
     {
