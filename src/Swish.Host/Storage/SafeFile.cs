@@ -55,7 +55,7 @@ public static partial class SafeFile
     const int AtEmptyPath = 0x1000;
     const uint StatxType = 0x1, StatxSize = 0x200;
     const int SIfMt = 0xF000, SIfReg = 0x8000, SIfDir = 0x4000, SIfIfo = 0x1000, SIfChr = 0x2000, SIfBlk = 0x6000, SIfSock = 0xC000;
-    const int ENoEnt = 2, ENotDir = 20, ELoop = 40;
+    const int ENoEnt = 2, ENxIo = 6, ENotDir = 20, ELoop = 40;
 
     /// <summary>
     /// Reads the whole file at <paramref name="path"/> if it is a regular file of at most
@@ -196,6 +196,8 @@ public static partial class SafeFile
             int errno = Marshal.GetLastPInvokeError();
             if (errno is ENoEnt or ENotDir) return new SafeFileRead(SafeFileStatus.Missing, null, null);
             if (errno == ELoop) return new SafeFileRead(SafeFileStatus.NotAFile, null, "is a link that leads nowhere (a loop)");
+            // What open(2) says of a socket.
+            if (errno == ENxIo) return new SafeFileRead(SafeFileStatus.NotAFile, null, "is a socket or a device that is not there, not a regular file");
             return new SafeFileRead(SafeFileStatus.Unreadable, null, $"cannot be read ({Marshal.GetPInvokeErrorMessage(errno)})");
         }
         using var handle = new SafeFileHandle(fd, ownsHandle: true);

@@ -117,4 +117,37 @@ public sealed class BadFileReaderTests : IDisposable
         Assert.Contains(path, Assert.Single(Errors).Message);
         Assert.True(StillThere(kind, path), "a theme is the player's file: it is never moved");
     }
+
+    public static TheoryData<string> StoredFiles => new() { StatsFile.FileName, ConsentStore.FileName, NotificationSchedule.FileName };
+
+    [Theory]
+    [MemberData(nameof(StoredFiles))]
+    public void A_file_that_cannot_be_read_is_left_as_it_is_and_not_written_over(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return; // /proc
+        // A regular file whose first byte cannot be read, whoever runs the test (root too): the process's
+        // own memory at address 0. The file may hold good values; the run must neither move nor replace it.
+        var path = _folder.Combine(name);
+        File.CreateSymbolicLink(path, "/proc/self/mem");
+
+        if (name == StatsFile.FileName)
+        {
+            StatsFile.Load(_folder.Path, _log, out var writable);
+            Assert.False(writable);
+        }
+        else if (name == ConsentStore.FileName) ConsentStore.Open(_folder.Path, _log).Save(ConsentChoice.Accepted);
+        else
+        {
+            var schedule = NotificationSchedule.Open(_folder.Path, _log);
+            schedule.Permission = PermissionStatus.Allowed;
+            schedule.Save();
+        }
+
+        var error = Assert.Single(Errors);
+        Assert.Contains(path, error.Message);
+        Assert.Contains("cannot be read", error.Message);
+        Assert.Contains("left as it is", error.Message);
+        Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
+        Assert.Equal([path], Directory.GetFileSystemEntries(_folder.Path));
+    }
 }
