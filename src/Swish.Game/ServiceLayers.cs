@@ -34,6 +34,9 @@ public sealed record ServiceLayers
     /// <summary>The names of the files in the data folder whose contents change how a run plays (which dialogs come up).</summary>
     public static IReadOnlyList<string> PlayFiles { get; } = [ConsentStore.FileName, NotificationSchedule.FileName];
 
+    /// <summary>Largest of <see cref="PlayFiles"/> that is read (and carried into a recording); a larger one is not theirs.</summary>
+    public const int MaxPlayFileBytes = Services.DataFile.MaxBytes;
+
     /// <summary>Whether the cross-promotion may come up at all (its own switches still apply).</summary>
     public bool Promotion { get; init; } = true;
 

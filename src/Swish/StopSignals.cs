@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Swish;
 
 /// <summary>
-/// SIGTERM and Ctrl+C (SIGINT) taken as a request to stop: the frame loop ends after its current frame and
+/// SIGTERM, Ctrl+C (SIGINT) and a closed terminal (SIGHUP) taken as a request to stop: the frame loop ends after its current frame and
 /// the run closes down the way the window's close button does, with its final log line and the settings
 /// saved. A second signal gets the system's default, so a player can still end a game that does not get there.
 /// </summary>
@@ -19,7 +19,7 @@ internal sealed class StopSignals : IDisposable
     public static StopSignals Listen()
     {
         var stop = new StopSignals();
-        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
         {
             try { stop._registrations.Add(PosixSignalRegistration.Create(signal, stop.OnSignal)); }
             catch (PlatformNotSupportedException) { }

@@ -24,6 +24,11 @@ public static class SwishApp
     /// <summary>Exit code of a recording or script that cannot be played.</summary>
     public const int BadInputExitCode = 2;
 
+    /// <summary>The files the game keeps in the data folder, each written through a temporary file.</summary>
+    static readonly string[] KeptFiles =
+        [SettingsStore.FileName, Swish.Game.Statistics.StatsFile.FileName, Swish.Game.Consent.ConsentStore.FileName,
+         Swish.Game.Notifications.NotificationSchedule.FileName, PlaySession.FileName, PlaySession.DailyFileName];
+
     /// <summary>The game's version, as recordings carry it.</summary>
     public static string Version { get; } =
         typeof(SwishApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
@@ -48,7 +53,22 @@ public static class SwishApp
         // never written back, so it leaves the best score, the games counter, the statistics and the
         // best game as they were.
         string? dataDirWarning = null;
-        string? dataDir = input.Replay is null ? SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot(), out dataDirWarning) : null;
+        bool forThisRunOnly = false;
+        string? dataDir = input.Replay is null ? SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot(), out dataDirWarning, out forThisRunOnly) : null;
+        try { return RunResolved(options, input, dataDir, dataDirWarning); }
+        finally
+        {
+            // A folder made for this run alone goes with it, as the warning said.
+            if (forThisRunOnly && dataDir is not null)
+            {
+                try { Directory.Delete(dataDir, recursive: true); }
+                catch (Exception e) when (SafeFile.IsIoFailure(e)) { ConsoleOutput.Error($"swish: the temporary data folder '{dataDir}' could not be removed ({e.Message})"); }
+            }
+        }
+    }
+
+    static int RunResolved(SwishOptions options, RunInput input, string? dataDir, string? dataDirWarning)
+    {
         string? demoSettingsDir = null;
         if (options.Demo && dataDir is not null)
         {
@@ -78,6 +98,9 @@ public static class SwishApp
         if (sharedFolderNote is not null) log.Error(sharedFolderNote);
         if (folderLock?.State == DataFolderLockState.Unavailable)
             log.Error($"The data folder cannot be locked against a second copy of the game ({folderLock.Problem}).");
+        // Only the copy that holds the folder may tidy it: a run killed during a save leaves its temporary file behind.
+        if (folderLock?.State == DataFolderLockState.Held && SafeFile.RemoveStaleTemporaries(dataDir!, KeptFiles) is > 0 and var stale)
+            log.Info($"Removed {stale} temporary file{(stale == 1 ? "" : "s")} that an interrupted save left in the data folder");
         using var stop = StopSignals.Listen();
         try
         {
@@ -109,16 +132,23 @@ public static class SwishApp
         }
         catch (Exception e)
         {
-            log.Error($"Swish stopped on an error: {e}");
+            // One sentence for the player; the trace is for whoever reads the log.
+            log.Error($"Swish stopped on an error: {FirstLine(e.Message)} (the log has the details: {log.FilePath ?? "this run keeps no log file"}).", e.ToString());
             return 1;
         }
+    }
+
+    static string FirstLine(string text)
+    {
+        int end = text.IndexOfAny(['\r', '\n']);
+        return (end < 0 ? text : text[..end]).TrimEnd('.');
     }
 
     static int RunHeadless(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)
     {
         var options = plan.Options;
         var platform = new RecordingPlatformServices(UrlPolicy.LanguageFromEnvironment(Environment.GetEnvironmentVariable));
-        using var engine = new Engine(new EngineOptions
+        var engine = new Engine(new EngineOptions
         {
             Log = log,
             Settings = settings,
@@ -127,19 +157,29 @@ public static class SwishApp
             DataFolder = plan.DataDir,
             UtcClock = LiveClock(plan),
         });
-        LogStart(log, engine, plan, "headless");
-        using var session = plan.Attach(engine);
-        // A headless run draws any reminder itself rather than surprise the desktop.
-        Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers());
-        var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
-        long frames = plan.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
-        long ran = 0;
-        while (ran < frames && !platform.QuitRequested && !stop.Requested && session.Error is null)
+        RunSession? session = null;
+        try
         {
-            runner.Step();
-            ran++;
+            LogStart(log, engine, plan, "headless");
+            session = plan.Attach(engine);
+            // A headless run draws any reminder itself rather than surprise the desktop.
+            Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers());
+            var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
+            long frames = plan.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
+            long ran = 0;
+            while (ran < frames && !platform.QuitRequested && !stop.Requested && session.Error is null)
+            {
+                runner.Step();
+                ran++;
+            }
+            return Finish(log, engine, plan, session, ran, stop);
         }
-        return Finish(log, engine, plan, session, ran, stop);
+        finally
+        {
+            // The engine first: its objects, the game's session among them, end while the recorder is still there.
+            engine.Dispose();
+            session?.Dispose();
+        }
     }
 
     static int RunWindow(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)

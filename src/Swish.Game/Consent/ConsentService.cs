@@ -50,6 +50,19 @@ public sealed class ConsentService : Component, IConsentService
     /// <inheritdoc />
     public ConsentStatus ConsentStatus { get; private set; } = ConsentStatus.Unknown;
 
+    /// <summary>
+    /// Whether advertisements may be requested: consent is not required, or the player has answered,
+    /// this run or (where the mode keeps answers) an earlier one. While it is still to be asked, or
+    /// the layer failed before it could ask, this is false.
+    /// </summary>
+    public bool CanRequestAds => ConsentStatus switch
+    {
+        ConsentStatus.NotRequired or ConsentStatus.Obtained => true,
+        ConsentStatus.Required => false,
+        // Before the first update: what the mode and the stored answer already settle.
+        _ => mode == ConsentMode.NotRequired || (mode != ConsentMode.Required && Store.Choice is not null),
+    };
+
     /// <summary>The last update request, as it arrived.</summary>
     public ConsentRequestParameters? LastRequest { get; private set; }
 

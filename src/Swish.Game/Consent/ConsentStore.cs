@@ -16,7 +16,10 @@ public sealed class ConsentStore
 
     const int FormatVersion = 1;
 
+    const string Consequence = "the player will be asked again";
+
     readonly Log _log;
+    bool _writable = true;
 
     ConsentStore(string? path, Log log)
     {
@@ -38,7 +41,7 @@ public sealed class ConsentStore
     {
         ArgumentNullException.ThrowIfNull(log);
         var store = new ConsentStore(dataDir is null ? null : Path.Combine(dataDir, FileName), log);
-        store.Load(store.FilePath is null ? startingText : DataFile.Read(store.FilePath, log, "consent"));
+        store.Load(store.FilePath is null ? startingText : DataFile.Read(store.FilePath, log, "consent", Consequence, out store._writable));
         return store;
     }
 
@@ -46,7 +49,8 @@ public sealed class ConsentStore
     public void Save(ConsentChoice choice)
     {
         Choice = choice;
-        if (FilePath is null) return;
+        // A file this run could not read may hold a good answer: it is left for a run that can.
+        if (FilePath is null || !_writable) return;
         string text = $"{{\n  \"version\": {FormatVersion},\n  \"choice\": \"{(choice == ConsentChoice.Accepted ? "accepted" : "declined")}\"\n}}\n";
         DataFile.Write(FilePath, text, _log, "consent answer");
     }
@@ -79,7 +83,11 @@ public sealed class ConsentStore
         }
     }
 
-    // Asking again is the safe side: an answer the file cannot prove was never given.
-    void Unreadable(string why) =>
-        _log.Error($"The consent file '{FilePath}' is unusable: {why}. The player will be asked again.");
+    // Asking again is the safe side: an answer the file cannot prove was never given. The file goes
+    // aside for the player, and the next answer is written to a fresh one.
+    void Unreadable(string why)
+    {
+        if (FilePath is null) _log.Error($"The consent file carried by the recording is unusable: {why}; {Consequence}.");
+        else DataFile.KeepAside(FilePath, _log, "consent", why, Consequence);
+    }
 }

@@ -25,7 +25,10 @@ public sealed class NotificationSchedule
 
     const int FormatVersion = 1;
 
+    const string What = "notification schedule", Consequence = "starting with an empty schedule";
+
     readonly Log _log;
+    bool _writable = true;
     readonly List<NotificationChannel> _channels = new();
     readonly List<ScheduledNotification> _scheduled = new();
 
@@ -58,7 +61,7 @@ public sealed class NotificationSchedule
     {
         ArgumentNullException.ThrowIfNull(log);
         var schedule = new NotificationSchedule(dataDir is null ? null : Path.Combine(dataDir, FileName), log);
-        schedule.Load(schedule.FilePath is null ? startingText : DataFile.Read(schedule.FilePath, log, "notification schedule"));
+        schedule.Load(schedule.FilePath is null ? startingText : DataFile.Read(schedule.FilePath, log, What, Consequence, out schedule._writable));
         return schedule;
     }
 
@@ -97,7 +100,8 @@ public sealed class NotificationSchedule
     /// <summary>Writes everything out at once; a failure is logged and the schedule stays in memory.</summary>
     public void Save()
     {
-        if (FilePath is null) return;
+        // A file this run could not read may hold a good schedule: it is left for a run that can.
+        if (FilePath is null || !_writable) return;
         var file = new FileModel
         {
             Version = FormatVersion,
@@ -120,7 +124,7 @@ public sealed class NotificationSchedule
                 FireTimeUtc = s.Notification.FireTime.ToString("O", CultureInfo.InvariantCulture),
             }).ToList(),
         };
-        DataFile.Write(FilePath, JsonSerializer.Serialize(file, NotificationScheduleJson.Default.FileModel) + "\n", _log, "notification schedule");
+        DataFile.Write(FilePath, JsonSerializer.Serialize(file, NotificationScheduleJson.Default.FileModel) + "\n", _log, What);
     }
 
     void Load(string? text)
@@ -169,8 +173,11 @@ public sealed class NotificationSchedule
         }
     }
 
-    void Unusable(string why) =>
-        _log.Error($"The notification schedule '{FilePath}' is unusable: {why}. Starting with an empty schedule.");
+    void Unusable(string why)
+    {
+        if (FilePath is null) _log.Error($"The notification schedule carried by the recording is unusable: {why}; {Consequence}.");
+        else DataFile.KeepAside(FilePath, _log, What, why, Consequence);
+    }
 
     internal sealed class FileModel
     {

@@ -7,8 +7,8 @@ namespace Swish.Game.Recording;
 
 /// <summary>
 /// What this run has played: the game in progress, the last score, and the recording of the
-/// player's best game. When a game that raised the best score ends (or the run ends during it), the
-/// run's recording up to that moment is written to <see cref="FileName"/> in the data folder, marked
+/// player's best game. Whenever a game raises the best score, and again when it ends (or the run ends
+/// during it), the run's recording up to that moment is written to <see cref="FileName"/> in the data folder, marked
 /// to be watched from just before that game began, so <c>--replay</c> of the file shows it. A daily
 /// game that raised the day's best goes to <see cref="DailyFileName"/> the same way; the recording
 /// carries the day, so its replay draws the same rounds on any later day. One per
@@ -76,8 +76,16 @@ public sealed class PlaySession : Component
     public void Scored(int points, int score) =>
         Log.Info($"Dunk +{points.ToString(CultureInfo.InvariantCulture)}, score {score.ToString(CultureInfo.InvariantCulture)}");
 
-    /// <summary>The stored best score (of a daily game: the day's best) was raised during the game in progress.</summary>
-    public void NewBest() => _newBestThisGame = true;
+    /// <summary>
+    /// The stored best score (of a daily game: the day's best) was raised during the game in progress,
+    /// and saved: the game so far is kept at once, so the kept game and the stored best never disagree,
+    /// however the run ends. The game's end keeps it again, whole.
+    /// </summary>
+    public void NewBest()
+    {
+        _newBestThisGame = true;
+        KeepBestGame(announce: false);
+    }
 
     /// <summary>The game in progress ended with <paramref name="score"/>.</summary>
     public void GameEnded(int score)
@@ -94,11 +102,11 @@ public sealed class PlaySession : Component
     protected override void OnDestroyed()
     {
         if (_newBestThisGame) KeepBestGame();
+        _newBestThisGame = false;
     }
 
-    void KeepBestGame()
+    void KeepBestGame(bool announce = true)
     {
-        _newBestThisGame = false;
         // Replays and tests have no data folder: they leave nothing behind.
         if (!keepBestGame) return;
         if (Engine.DataFolder is not { } folder || Engine.Recorder is not { } recorder) return;
@@ -116,9 +124,9 @@ public sealed class PlaySession : Component
                 DailyChallenge.SetReplayDay(Settings, day);
             }
             else BestGamePath = path;
-            Log.Info(daily ? $"The day's best daily game kept in {path}" : $"Best game kept in {path}");
+            if (announce) Log.Info(daily ? $"The day's best daily game kept in {path}" : $"Best game kept in {path}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Swish.Host.Storage.SafeFile.IsIoFailure(e))
         {
             Log.Error($"The best game could not be kept in {path}: {e.Message}");
         }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Swish.Game.Assets.Scripts;
 using Swish.Host.Content;
 using Swish.Host.Diagnostics;
+using Swish.Host.Storage;
 
 namespace Swish.Game.Scenes;
 
@@ -85,22 +86,14 @@ public sealed class ThemeFile
         {
             throw new ThemeFileException($"'{path}' is not a usable file path ({e.Message}).");
         }
-        if (Directory.Exists(full)) throw new ThemeFileException("it is a folder, not a file.");
-        if (!File.Exists(full)) throw new ThemeFileException("there is no such file.");
-
-        byte[] bytes;
-        try
-        {
-            using var stream = File.OpenRead(full);
-            if (stream.Length > MaxBytes) throw new ThemeFileException($"it is {stream.Length / 1024} KB; a theme file is a few values and at most {MaxBytes / 1024} KB.");
-            bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ThemeFileException($"it cannot be read ({e.Message}).");
-        }
-        return Parse(Encoding.UTF8.GetString(bytes), full);
+        var read = SafeFile.Read(full, MaxBytes);
+        if (read.Status == SafeFileStatus.Missing) throw new ThemeFileException("there is no such file.");
+        if (read.Status == SafeFileStatus.TooLarge) throw new ThemeFileException($"it {read.Problem}; a theme file is a few values.");
+        if (read.Bytes is not { } bytes) throw new ThemeFileException($"it {read.Problem}.");
+        // An editor's byte-order mark is not part of the JSON.
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        return Parse(Encoding.UTF8.GetString(text), full);
     }
 
     /// <summary>Checks theme JSON; <paramref name="source"/> is its file (relative font paths start from its folder).</summary>

@@ -1,7 +1,6 @@
-using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Swish.Host.Diagnostics;
+using Swish.Host.Storage;
 
 namespace Swish.Game.Statistics;
 
@@ -16,37 +15,42 @@ public static class StatsFile
     /// <summary>Name of the statistics file in the data folder.</summary>
     public const string FileName = "stats.json";
 
+    /// <summary>Largest statistics file read: the totals and the last scores take a few kilobytes.</summary>
+    public const int MaxBytes = 256 * 1024;
+
     /// <summary>Reads the statistics of <paramref name="folder"/>; <paramref name="writable"/> is false when the file must not be written over this run.</summary>
     public static PlayerStats Load(string folder, Log log, out bool writable)
     {
         var path = Path.Combine(folder, FileName);
         writable = true;
-        byte[] bytes;
-        try
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status == SafeFileStatus.Missing) return new PlayerStats();
+        string? problem = read.Problem;
+        PlayerStats? stats = null;
+        if (read.Bytes is { } bytes)
         {
-            if (!File.Exists(path)) return new PlayerStats();
-            bytes = File.ReadAllBytes(path);
+            try
+            {
+                // Editors on Windows like to add a byte-order mark when a player edits the file by hand.
+                ReadOnlySpan<byte> json = bytes;
+                if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+                stats = JsonSerializer.Deserialize(json, StatsJson.Default.PlayerStats);
+                problem = stats is null ? "is empty" : stats.Problem();
+            }
+            catch (JsonException e)
+            {
+                problem = $"is not readable statistics ({e.Message})";
+            }
+            if (problem is null) return stats!;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else if (!read.IsUnusable)
         {
             // Unreadable is not damaged: the file may be fine, so it stays, and this run does not save over it.
-            log.Error($"Statistics file '{path}' cannot be read ({e.Message}); it is left as it is, and this run keeps its statistics in memory only.");
+            log.Error($"Statistics file '{path}' {problem}; it is left as it is, and this run keeps its statistics in memory only.");
             writable = false;
             return new PlayerStats();
         }
 
-        string? problem;
-        PlayerStats? stats = null;
-        try
-        {
-            stats = JsonSerializer.Deserialize(bytes, StatsJson.Default.PlayerStats);
-            problem = stats is null ? "is empty" : stats.Problem();
-        }
-        catch (JsonException e)
-        {
-            problem = $"is not readable statistics ({e.Message})";
-        }
-        if (problem is null) return stats!;
         if (stats is { Version: > PlayerStats.CurrentVersion })
         {
             // A later version of the game wrote it: it is not damaged, only newer; leave it for that version.
@@ -55,10 +59,15 @@ public static class StatsFile
             return new PlayerStats();
         }
 
-        var keptAs = KeepAside(path);
-        log.Error(keptAs is not null
-            ? $"Statistics file '{path}' {problem}; kept it aside as '{Path.GetFileName(keptAs)}' and the statistics start from zero."
-            : $"Statistics file '{path}' {problem}; the statistics start from zero.");
+        var keptAs = SafeFile.KeepAside(path, DateTime.Now, out var moveProblem);
+        if (keptAs is null)
+        {
+            // Said once here rather than at every game's end: what cannot be moved cannot be written over either.
+            writable = false;
+            log.Error($"Statistics file '{path}' {problem}; it could not be kept aside ({moveProblem}), so this run keeps its statistics in memory only.");
+            return new PlayerStats();
+        }
+        log.Error($"Statistics file '{path}' {problem}; kept it aside as '{Path.GetFileName(keptAs)}' and the statistics start from zero.");
         return new PlayerStats();
     }
 
@@ -66,41 +75,13 @@ public static class StatsFile
     public static void Save(string folder, PlayerStats stats, Log log)
     {
         var path = Path.Combine(folder, FileName);
-        var temp = Path.Combine(folder, $".{FileName}.{Environment.ProcessId}.tmp");
         try
         {
-            Directory.CreateDirectory(folder);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(stats, StatsJson.Default.PlayerStats);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            SafeFile.WriteAtomically(path, JsonSerializer.SerializeToUtf8Bytes(stats, StatsJson.Default.PlayerStats));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             log.Error($"Statistics could not be saved to '{path}' ({e.Message}); they stay in memory.");
         }
-    }
-
-    /// <summary>Moves a damaged file to a free <c>.corrupt-</c> name so the player keeps it; null if it could not be moved.</summary>
-    static string? KeepAside(string path)
-    {
-        var stem = path + ".corrupt-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int attempt = 0; attempt < 100; attempt++)
-        {
-            var target = attempt == 0 ? stem : $"{stem}-{attempt}";
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target)) { }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        }
-        return null;
     }
 }

@@ -116,6 +116,12 @@ public sealed class Log : IDisposable
     /// <summary>Records a failure the game recovered from.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>
+    /// Records a failure with its <paramref name="detail"/> (a stack trace): the console shows the
+    /// message alone, the file and memory keep both.
+    /// </summary>
+    public void Error(string message, string detail) => Write(LogLevel.Error, message, detail);
+
     /// <summary>Closes the log file; later lines still reach memory and the console.</summary>
     public void Dispose()
     {
@@ -177,10 +183,10 @@ public sealed class Log : IDisposable
         }
     }
 
-    private void Write(LogLevel level, string message)
+    private void Write(LogLevel level, string message, string? detail = null)
     {
         ArgumentNullException.ThrowIfNull(message);
-        var line = new LogLine(level, message);
+        var line = new LogLine(level, detail is null ? message : $"{message}\n{detail}");
         Exception? fileFailure = null;
         string? failedPath = null;
 
@@ -192,15 +198,17 @@ public sealed class Log : IDisposable
             var toErrorConsole = level == LogLevel.Error ? _errorConsole : null;
             if (_console is not null || toErrorConsole is not null || _file is not null)
             {
-                var text = Format(line, _clock());
-                if (_console is not null && !TryWriteLine(_console, text))
+                var now = _clock();
+                var text = Format(line, now);
+                var consoleText = detail is null ? text : Format(new LogLine(level, message), now);
+                if (_console is not null && !TryWriteLine(_console, consoleText))
                 {
                     // A closed or broken stdout (`swish >&-`, a terminal that went away) must not take the game down,
                     // nor cost an exception on every later line; the file and memory still get them.
                     _console = null;
                 }
 
-                if (toErrorConsole is not null && !TryWriteLine(toErrorConsole, text))
+                if (toErrorConsole is not null && !TryWriteLine(toErrorConsole, consoleText))
                 {
                     _errorConsole = null;
                 }
@@ -211,7 +219,8 @@ public sealed class Log : IDisposable
                     {
                         _file.WriteLine(text);
                     }
-                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+                    // A file past the size the system allows it surfaces as an ArgumentException.
+                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
                     {
                         fileFailure = e;
                         failedPath = FilePath;
@@ -219,7 +228,7 @@ public sealed class Log : IDisposable
                         {
                             _file.Dispose();
                         }
-                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException or UnauthorizedAccessException)
+                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException or UnauthorizedAccessException or ArgumentException)
                         {
                             // Already broken; nothing more to save.
                         }

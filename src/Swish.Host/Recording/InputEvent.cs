@@ -42,6 +42,12 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
     /// <summary>How a day is written: the ISO date, the same in every culture.</summary>
     public const string DayFormat = "yyyy-MM-dd";
 
+    /// <summary>
+    /// The most frames a run can take (as <c>--frames</c> counts them: about 207 days at 120 fps); an
+    /// event falls before it and a recording ends by it, so no frame number past it can be played.
+    /// </summary>
+    public const long MaxFrames = int.MaxValue;
+
     /// <summary>The day of a <see cref="InputEventKind.Day"/> event.</summary>
     public DateOnly Day => DateOnly.ParseExact(Name!, DayFormat, CultureInfo.InvariantCulture);
 
@@ -76,6 +82,11 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
         if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out long frame))
         {
             problem = $"'{Shorten(parts[0])}' is not a frame number (a whole number from 0)";
+            return false;
+        }
+        if (frame >= MaxFrames)
+        {
+            problem = $"frame {Shorten(parts[0])} lies past the last frame a run can reach ({(MaxFrames - 1).ToString(CultureInfo.InvariantCulture)})";
             return false;
         }
         string verb = parts[1];

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Swish.Host.Storage;
 
 namespace Swish.Host.Recording;
 
@@ -32,6 +33,12 @@ public sealed class InputRecording
     public const int FormatVersion = 2;
 
     const string Magic = "swish-recording";
+
+    /// <summary>
+    /// Largest recording read: what the recorder can write, a million events of at most 40 bytes
+    /// each, with its header. Anything larger was not written by the game.
+    /// </summary>
+    public const int MaxBytes = 48 * 1024 * 1024;
 
     /// <summary>The version of the game that made the recording.</summary>
     public required string GameVersion { get; init; }
@@ -89,43 +96,16 @@ public sealed class InputRecording
     }
 
     /// <summary>Writes the file through a temporary file and a rename, so a reader never sees half a recording.</summary>
-    public void WriteAtomically(string path)
+    public void WriteAtomically(string path) => SafeFile.WriteAtomically(path, stream =>
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full)!;
-        Directory.CreateDirectory(dir);
-        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId}.tmp");
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream, new UTF8Encoding(false)))
-            {
-                Write(writer);
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, full, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+        using var writer = new StreamWriter(stream, new UTF8Encoding(false), leaveOpen: true);
+        Write(writer);
+    });
 
     // ---- reading
 
     /// <summary>Reads a recording file. <exception cref="RecordingFormatException">It is not one, or cannot be played.</exception></summary>
-    public static InputRecording Load(string path)
-    {
-        string text;
-        try { text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
-        {
-            throw new RecordingFormatException($"{path}: cannot be read ({e.Message})");
-        }
-        return Parse(text, path);
-    }
+    public static InputRecording Load(string path) => Parse(InputScript.ReadText(path, MaxBytes), path);
 
     /// <summary>Reads a recording's text; <paramref name="source"/> names it in messages.</summary>
     public static InputRecording Parse(string text, string source)
@@ -214,11 +194,15 @@ public sealed class InputRecording
             {
                 if (!long.TryParse(l[3..].Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long frames))
                     throw Bad(line, "the 'end' line gives the number of frames the run took");
+                if (frames > InputEvent.MaxFrames)
+                    throw Bad(line, $"it ends at frame {frames}, past the most frames a run can take ({InputEvent.MaxFrames})");
                 end = frames;
                 endLine = line;
                 continue;
             }
             if (!InputEvent.TryParse(l, line, allowPress: false, out var e, out var problem)) throw Bad(line, problem!);
+            if (events.Count == InputRecorder.MaxEvents)
+                throw Bad(line, $"it holds more than the {InputRecorder.MaxEvents} events a recording can hold");
             if (events.Count > 0 && e.Frame < events[^1].Frame)
                 throw Bad(line, $"frame {e.Frame} comes after frame {events[^1].Frame}; events must be in frame order");
             events.Add(e);

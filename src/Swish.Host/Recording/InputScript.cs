@@ -1,4 +1,5 @@
 using System.Text;
+using Swish.Host.Storage;
 
 namespace Swish.Host.Recording;
 
@@ -11,15 +12,27 @@ public static class InputScript
 {
     /// <summary>Reads a script file (UTF-8).</summary>
     /// <exception cref="RecordingFormatException">The file cannot be read, or a line is wrong: its number and why.</exception>
-    public static IReadOnlyList<InputEvent> Load(string path)
+    public static IReadOnlyList<InputEvent> Load(string path) => Parse(ReadText(path, MaxBytes), path);
+
+    /// <summary>Largest script read: a script is written by hand or by a tool, a few thousand lines at most.</summary>
+    public const int MaxBytes = 8 * 1024 * 1024;
+
+    static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    /// <summary>The UTF-8 text of an input file (a script or a recording) of at most <paramref name="maxBytes"/> bytes, without a byte-order mark.</summary>
+    /// <exception cref="RecordingFormatException">It is missing, not a regular file, too large, unreadable or not UTF-8.</exception>
+    internal static string ReadText(string path, int maxBytes)
     {
-        string text;
-        try { text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        var read = SafeFile.Read(path, maxBytes);
+        if (read.Status == SafeFileStatus.Missing) throw new RecordingFormatException($"{path}: cannot be read (there is no such file)");
+        if (read.Bytes is not { } bytes) throw new RecordingFormatException($"{path}: {read.Problem}");
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith("\uFEFF"u8)) text = text[3..];
+        try { return StrictUtf8.GetString(text); }
+        catch (DecoderFallbackException e)
         {
             throw new RecordingFormatException($"{path}: cannot be read ({e.Message})");
         }
-        return Parse(text, path);
     }
 
     /// <summary>Reads script text already in memory.</summary>

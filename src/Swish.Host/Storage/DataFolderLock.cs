@@ -68,7 +68,8 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             // FileShare.None is an exclusive lock that another process (and another open in this one) cannot share.
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Unbuffered: a pid that a full disk refused must not wait in a buffer for the flush at the end.
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
             WriteOwner(stream);
             return new DataFolderLock(DataFolderLockState.Held, stream, path, null);
         }
@@ -85,7 +86,11 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>Lets the next copy in.</summary>
     public void Dispose()
     {
-        _stream?.Dispose();
+        try { _stream?.Dispose(); }
+        catch (Exception e) when (e is IOException or ArgumentException)
+        {
+            // Closing gives the lock back whatever the disk says; there is nothing left to write.
+        }
         _stream = null;
     }
 
@@ -96,11 +101,10 @@ public sealed class DataFolderLock : IDisposable
             var text = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
             stream.SetLength(0);
             stream.Write(text);
-            stream.Flush();
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or ArgumentException)
         {
-            // The id is a courtesy; the lock is what counts.
+            // The id is a courtesy; the lock is what counts. (A file the system will not let grow is an ArgumentException.)
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security;
 using System.Text;
 using System.Text.Json;
 using Swish.Host.Diagnostics;
@@ -13,9 +12,10 @@ public sealed class SettingsStore
     /// <summary>Name of the settings file inside the data folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>Largest settings file read: a few dozen values take a few kilobytes, so anything near this is not settings.</summary>
+    public const int MaxBytes = 256 * 1024;
+
     private const int FormatVersion = 1;
-    private const string TempSuffix = ".tmp";
-    private const string CorruptInfix = ".corrupt-";
 
     // Strict both ways: a file that is not real UTF-8 counts as corrupt instead of being read with replacement characters.
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -52,10 +52,10 @@ public sealed class SettingsStore
     public static SettingsStore Open(string? dataDir, Log log) => Open(dataDir, log, static () => DateTime.Now);
 
     /// <summary>As <see cref="Open(string?, Log)"/> with the clock that names kept-aside files supplied by the caller.</summary>
-    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock) => Open(dataDir, log, clock, File.ReadAllBytes);
+    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock) => Open(dataDir, log, clock, static path => SafeFile.Read(path, MaxBytes));
 
     /// <summary>As <see cref="Open(string?, Log, Func{DateTime})"/> with the file read by <paramref name="readFile"/>, so tests can make it fail.</summary>
-    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock, Func<string, byte[]> readFile)
+    internal static SettingsStore Open(string? dataDir, Log log, Func<DateTime> clock, Func<string, SafeFileRead> readFile)
     {
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(clock);
@@ -123,15 +123,11 @@ public sealed class SettingsStore
         var store = new SettingsStore(null, log);
         if (dataDir is null) return store;
         var path = Path.Combine(dataDir, FileName);
-        byte[] bytes;
-        try
+        var read = SafeFile.Read(path, MaxBytes);
+        if (read.Status == SafeFileStatus.Missing) return store;
+        if (read.Bytes is not { } bytes)
         {
-            if (!File.Exists(path)) return store;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            log.Error($"Settings file '{path}' cannot be read ({e.Message}); this run uses default settings.");
+            log.Error($"Settings file '{path}' {read.Problem}; this run uses default settings and leaves the file as it is.");
             return store;
         }
         var ints = new Dictionary<string, int>(StringComparer.Ordinal);
@@ -156,10 +152,18 @@ public sealed class SettingsStore
     /// the answer is a fresh private folder under the system's temporary folder and <paramref name="warning"/> says so
     /// (it is null otherwise).
     /// </summary>
-    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env, out string? warning)
+    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env, out string? warning) =>
+        ResolveDataDir(cliDataDir, env, out warning, out _);
+
+    /// <summary>
+    /// As <see cref="ResolveDataDir(string?, IDictionary{string, string?}, out string?)"/>; <paramref name="forThisRunOnly"/>
+    /// is true when the answer is such a fresh temporary folder, which the run should remove as it ends.
+    /// </summary>
+    public static string ResolveDataDir(string? cliDataDir, IDictionary<string, string?> env, out string? warning, out bool forThisRunOnly)
     {
         ArgumentNullException.ThrowIfNull(env);
         warning = null;
+        forThisRunOnly = false;
         if (!string.IsNullOrWhiteSpace(cliDataDir))
         {
             return cliDataDir;
@@ -177,7 +181,8 @@ public sealed class SettingsStore
         }
 
         // Held to the same rule: a relative home would put the files wherever the game happened to be started.
-        if (Get(env, "HOME") is { } home && Path.IsPathFullyQualified(home))
+        var home = Get(env, "HOME");
+        if (home is not null && Path.IsPathFullyQualified(home))
         {
             return Path.Combine(home, ".local", "share", "swish");
         }
@@ -191,16 +196,20 @@ public sealed class SettingsStore
         // Never beside the program: that folder may be shared, read-only, or replaced by the next update. A fresh folder
         // of our own (readable by this user only) cannot be one another user prepared in the shared temporary folder.
         const string advice = "set HOME, XDG_DATA_HOME or SWISH_DATA_DIR, or pass --data-dir, to keep them between runs";
+        var why = home is null
+            ? "Neither HOME nor XDG_DATA_HOME is set"
+            : $"HOME ('{Shorten(home)}') is not an absolute path and XDG_DATA_HOME is not set";
         try
         {
             var temporary = Directory.CreateTempSubdirectory("swish-").FullName;
-            warning = $"Neither HOME nor XDG_DATA_HOME is set; settings and the log go to the temporary folder '{temporary}' for this run only ({advice}).";
+            warning = $"{why}; settings and the log go to the temporary folder '{temporary}' for this run only ({advice}).";
+            forThisRunOnly = true;
             return temporary;
         }
         catch (Exception e) when (IsIoFailure(e))
         {
             var temporary = Path.Combine(Path.GetTempPath(), "swish-data");
-            warning = $"Neither HOME nor XDG_DATA_HOME is set, and no private temporary folder could be made ({e.Message}); trying '{temporary}' ({advice}).";
+            warning = $"{why}, and no private temporary folder could be made ({e.Message}); trying '{temporary}' ({advice}).";
             return temporary;
         }
     }
@@ -293,18 +302,10 @@ public sealed class SettingsStore
         // Two saves racing on the same temp file could otherwise publish a mix of both.
         lock (_saveGate)
         {
-            var tempPath = FilePath + TempSuffix;
             try
             {
-                // The folder may have been removed while the game ran; put it back rather than lose the save.
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-                {
-                    stream.Write(bytes);
-                    stream.Flush(flushToDisk: true);
-                }
-
-                File.Move(tempPath, FilePath, overwrite: true);
+                // The folder may have been removed while the game ran; the write puts it back rather than lose the save.
+                SafeFile.WriteAtomically(FilePath, bytes);
             }
             catch (Exception e) when (IsIoFailure(e))
             {
@@ -313,31 +314,42 @@ public sealed class SettingsStore
                     _unsaved = true;
                 }
 
-                TryDelete(tempPath);
                 _log.Error($"Settings could not be saved to '{FilePath}' ({e.Message}); the current values stay in memory.");
             }
         }
     }
 
     /// <summary>Reads the file into memory; false when it exists but cannot be read, so this run must not write over it.</summary>
-    private bool Load(Func<DateTime> clock, Func<string, byte[]> readFile)
+    private bool Load(Func<DateTime> clock, Func<string, SafeFileRead> readFile)
     {
         var path = FilePath!;
-        byte[] bytes;
+        SafeFileRead read;
         try
         {
-            if (!File.Exists(path))
-            {
-                return true;
-            }
-
-            bytes = readFile(path);
+            read = readFile(path);
         }
         catch (Exception e) when (IsIoFailure(e))
         {
+            read = new SafeFileRead(SafeFileStatus.Unreadable, null, $"cannot be read ({e.Message})");
+        }
+
+        if (read.Status == SafeFileStatus.Missing)
+        {
+            return true;
+        }
+
+        if (read.IsUnusable)
+        {
+            // A FIFO, a folder or a file of gigabytes in its place holds no settings: it goes aside like a damaged file.
+            KeepAside(path, read.Problem!, clock);
+            return true;
+        }
+
+        if (read.Bytes is not { } bytes)
+        {
             // Unreadable is not corrupt: the values in it may all be fine (a wrong owner, a permission, a flaky disk),
             // so it stays where it is, and this run neither moves it nor saves over it.
-            _log.Error($"Settings file '{path}' cannot be read ({e.Message}); it is left as it is, and this run uses default settings in memory only.");
+            _log.Error($"Settings file '{path}' {read.Problem}; it is left as it is, and this run uses default settings in memory only.");
             return false;
         }
 
@@ -406,35 +418,8 @@ public sealed class SettingsStore
     /// <summary>Moves the file to a free <c>.corrupt-</c> name; returns that path, or null and why not.</summary>
     private static (string? KeptAs, string? Problem) MoveAside(string path, Func<DateTime> clock)
     {
-        var stem = path + CorruptInfix + clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string? keptAs = null;
-        string? moveProblem = null;
-
-        // Two failures within the same second must not overwrite the first kept copy.
-        for (var attempt = 0; attempt < 1000 && keptAs is null && moveProblem is null; attempt++)
-        {
-            var target = attempt == 0 ? stem : $"{stem}-{attempt}";
-            if (File.Exists(target) || Directory.Exists(target))
-            {
-                continue;
-            }
-
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                keptAs = target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Someone took the name between the check and the move; try the next one.
-            }
-            catch (Exception e) when (IsIoFailure(e))
-            {
-                moveProblem = e.Message;
-            }
-        }
-
-        return (keptAs, keptAs is null ? moveProblem ?? "no free name" : null);
+        var keptAs = SafeFile.KeepAside(path, clock(), out var problem);
+        return (keptAs, problem);
     }
 
     /// <summary>
@@ -728,18 +713,5 @@ public sealed class SettingsStore
     private static string? Get(IDictionary<string, string?> env, string name) =>
         env.TryGetValue(name, out var value) && !string.IsNullOrWhiteSpace(value) ? value : null;
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (IsIoFailure(e))
-        {
-            // A stray temp file is harmless: the next save overwrites it and loading never reads it.
-        }
-    }
-
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or SecurityException;
+    private static bool IsIoFailure(Exception e) => SafeFile.IsIoFailure(e);
 }

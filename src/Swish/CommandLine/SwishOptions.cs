@@ -138,8 +138,10 @@ public static class SwishCommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(run);
-        output ??= Console.Out;
-        error ??= Console.Error;
+        // The library writes help, the version and its mistakes itself; a stream the caller closed or a
+        // reader that went away must cost those lines, not the run.
+        output ??= ConsoleOutput.Standard(1);
+        error ??= ConsoleOutput.Standard(2);
 
         var (root, read) = Build();
         int exitCode = 0;

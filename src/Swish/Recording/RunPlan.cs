@@ -3,6 +3,7 @@ using Swish.Game;
 using Swish.Game.Notifications;
 using Swish.Host.Core;
 using Swish.Host.Recording;
+using Swish.Host.Storage;
 
 namespace Swish.Recording;
 
@@ -11,6 +12,8 @@ public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataD
 {
     /// <summary>The header options that name the advertising layer and how the platform layers behave.</summary>
     public const string AdsOption = "ads", ConsentOption = "consent", NotificationsOption = "notifications", PromotionOption = "promotion";
+
+    static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     bool PlaysTheGame => !Options.Showcase && !Options.TestPattern;
 
@@ -76,15 +79,12 @@ public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataD
         if (DataDir is null || Options.Demo) return files;
         foreach (var name in ServiceLayers.PlayFiles)
         {
-            try
-            {
-                var path = Path.Combine(DataDir, name);
-                if (File.Exists(path)) files[name] = File.ReadAllText(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // The layer reports its own unreadable file; the recording starts it without one, as the layer will.
-            }
+            // The layer reports its own unreadable or unusable file (a FIFO, one of gigabytes) and starts
+            // without it; so does the recording. Only what the layer itself could read is carried.
+            var read = SafeFile.Read(Path.Combine(DataDir, name), ServiceLayers.MaxPlayFileBytes);
+            if (read.Bytes is not { } bytes) continue;
+            try { files[name] = StrictUtf8.GetString(bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsSpan(3) : bytes); }
+            catch (System.Text.DecoderFallbackException) { }
         }
         return files;
     }

@@ -19,7 +19,7 @@ public sealed class RunSession(InputPlayback? playback, InputRecorder? recorder,
             recording.WriteAtomically(recordPath);
             log.Info($"Recorded {recording.FrameCount} frames and {recording.Events.Count} input events to {Path.GetFullPath(recordPath)}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (Swish.Host.Storage.SafeFile.IsIoFailure(e))
         {
             log.Error($"The recording could not be written to {recordPath}: {e.Message}");
         }

@@ -77,6 +77,32 @@ public class ReplayTests
     }
 
     [Fact]
+    public void The_kept_best_game_follows_the_stored_best_while_the_record_game_is_still_on()
+    {
+        var data = Directory.CreateTempSubdirectory("swish-best-").FullName;
+        try
+        {
+            var path = Path.Combine(data, PlaySession.FileName);
+            var settings = SettingsStore.Open(data, new Log());
+            settings.SetInt("bestScore", 2);
+            settings.Save();
+            using (var run = RecordedRun.Demo(Seed, settings, data))
+            {
+                // The record game raises the best; the run is cut off there, as by a kill, before the game ends.
+                run.Runner.RunUntil(() => run.Engine.Settings.GetInt("bestScore") > 2, 120);
+                Assert.Equal(1, run.Engine.FindObjectOfType<PlaySession>()!.GamesEnded);
+                var stored = SettingsStore.Open(data, new Log()).GetInt("bestScore");
+
+                var kept = InputRecording.Load(path);
+                using var replay = RecordedRun.Replay(kept);
+                replay.Runner.Step((int)kept.FrameCount);
+                Assert.Equal(stored, replay.LastScore);
+            }
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    [Fact]
     public void Scripts_press_through_menu_play_pause_resume_game_over_and_home()
     {
         const string script = """

@@ -36,6 +36,43 @@ public class FirstStartDialogTests
         Assert.Equal(["consent", "permission"], order);
     }
 
+    [Theory]
+    [InlineData(ConsentMode.Auto, true)]
+    [InlineData(ConsentMode.Required, true)]
+    [InlineData(ConsentMode.UpdateError, false)]
+    [InlineData(ConsentMode.LoadError, false)]
+    [InlineData(ConsentMode.NotRequired, false)]
+    public void No_advertisement_is_requested_before_consent_is_settled(ConsentMode mode, bool asks)
+    {
+        using var f = FirstStart(consent: mode);
+        var ads = AdManager.Instance!;
+        bool requested() => ads.bannerView is not null || ads.rewardedAdLoading || ads.interstitialAdLoading || ads.rewardedAd is not null || ads.interstitialAd is not null;
+
+        bool early = false;
+        for (int i = 0; i < 240; i++)
+        {
+            f.Runner.Step();
+            early |= requested() && mode != ConsentMode.NotRequired;
+        }
+
+        Assert.False(early, "an advertisement was requested while consent was open");
+        Assert.Equal(asks, Up(f, s => s.ConsentPanel));
+        if (mode == ConsentMode.NotRequired)
+        {
+            Assert.True(requested());
+            return;
+        }
+        if (!asks)
+        {
+            // A consent layer that fails settles nothing: the game plays on without advertisements.
+            Assert.False(requested());
+            return;
+        }
+        f.Click(f.Scene.ConsentDeclineButton);
+        f.Seconds(1);
+        Assert.NotNull(ads.bannerView);
+    }
+
     [Fact]
     public void While_a_dialog_is_up_nothing_behind_it_reacts()
     {

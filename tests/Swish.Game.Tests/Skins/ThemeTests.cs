@@ -181,7 +181,7 @@ public sealed class ThemeTests : IDisposable
         Assert.Contains("no such file", Assert.Throws<ThemeFileException>(() => ThemeFile.Load(Path.Combine(_folder, "none.json"))).Message);
         Assert.Contains("a folder", Assert.Throws<ThemeFileException>(() => ThemeFile.Load(_folder)).Message);
         var big = Write("{ \"textColor\": \"#000000\" }" + new string(' ', ThemeFile.MaxBytes));
-        Assert.Contains("at most 64 KB", Assert.Throws<ThemeFileException>(() => ThemeFile.Load(big)).Message);
+        Assert.Contains("(64 KiB); a theme file is a few values", Assert.Throws<ThemeFileException>(() => ThemeFile.Load(big)).Message);
     }
 
     [Fact]

@@ -151,15 +151,18 @@ public sealed class StatsTests : IDisposable
     }
 
     [Fact]
-    public void A_stats_file_that_cannot_be_written_is_left_alone_and_the_run_keeps_its_statistics_in_memory()
+    public void A_folder_in_the_place_of_the_stats_file_is_kept_aside_once_and_the_games_are_saved()
     {
-        Directory.CreateDirectory(StatsPath); // something in the way by that name, which no save may replace
+        Directory.CreateDirectory(StatsPath);
         using var f = new GameFixture(seed: 3, dataFolder: _dir);
         f.Click(f.Scene.PlayButton);
         f.Game.Restart();
+
         Assert.Equal(1, f.Engine.FindObjectOfType<GameStats>()!.Current.GamesPlayed);
-        Assert.True(Directory.Exists(StatsPath));
-        Assert.Contains(f.LogLines, l => l.Contains("Statistics could not be saved") && l.Contains("stay in memory"));
+        var said = Assert.Single(f.LogLines, l => l.Contains(StatsPath));
+        Assert.Contains("is a folder, not a file; kept it aside", said);
+        Assert.Single(Directory.GetDirectories(_dir, StatsFile.FileName + ".corrupt-*"));
+        Assert.Equal(1, StatsFile.Load(_dir, new Log(), out _).GamesPlayed);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Swish.Host.Tests.Content;
 public class LazyContentTests
 {
     [Fact]
-    public void A_clip_with_a_known_count_tells_its_length_without_rendering_and_renders_once()
+    public async Task A_clip_with_a_known_count_tells_its_length_without_rendering_and_renders_once()
     {
         int renders = 0;
         var clip = new AudioClip("tune", 100, () => { Interlocked.Increment(ref renders); return new float[250]; }, sampleCount: 250);
@@ -18,7 +18,7 @@ public class LazyContentTests
         // Many threads at once, and a background preparation: one render, one shared buffer.
         var samples = new float[8][];
         Parallel.For(0, samples.Length, i => samples[i] = clip.Samples);
-        clip.Prepare().Wait();
+        await clip.Prepare();
         Assert.Equal(1, renders);
         Assert.True(clip.IsReady);
         Assert.All(samples, s => Assert.Same(clip.Samples, s));
@@ -26,7 +26,7 @@ public class LazyContentTests
     }
 
     [Fact]
-    public void A_clip_without_a_count_renders_for_its_length_and_a_wrong_count_fails_loudly()
+    public async Task A_clip_without_a_count_renders_for_its_length_and_a_wrong_count_fails_loudly()
     {
         var unknown = new AudioClip("hit", 10, () => new float[5]);
         Assert.Equal(0.5f, unknown.Length);
@@ -37,12 +37,12 @@ public class LazyContentTests
         var e = Assert.Throws<InvalidOperationException>(() => lying.Samples);
         Assert.Contains("liar", e.Message);
         // The preparation carries the same failure instead of losing it on a worker thread.
-        Assert.True(lying.Prepare().ContinueWith(_ => { }).Wait(5000));
+        Assert.Contains("liar", (await Assert.ThrowsAsync<InvalidOperationException>(lying.Prepare)).Message);
         Assert.True(lying.Prepare().IsFaulted);
     }
 
     [Fact]
-    public void A_lazy_picture_knows_its_size_paints_once_in_the_background_and_checks_the_painter()
+    public async Task A_lazy_picture_knows_its_size_paints_once_in_the_background_and_checks_the_painter()
     {
         int paints = 0;
         var image = new PixelImage("dot", 2, 3, () => { Interlocked.Increment(ref paints); return Enumerable.Repeat((byte)200, 24).ToArray(); });
@@ -50,7 +50,7 @@ public class LazyContentTests
         Assert.False(image.IsPainted);
 
         Assert.Same(image.Prepare(), image.Prepare());
-        image.Prepare().Wait();
+        await image.Prepare();
         Assert.True(image.IsPainted);
         Assert.Equal(Color.FromBytes(200, 200, 200, 200), image.GetPixel(1, 2));
         Assert.Equal(1, paints);
@@ -65,7 +65,7 @@ public class LazyContentTests
 public class BackgroundPaintingTests
 {
     [Fact]
-    public void A_picture_put_off_waits_for_the_first_frame_or_its_first_reader_and_later_ones_paint_at_once()
+    public async Task A_picture_put_off_waits_for_the_first_frame_or_its_first_reader_and_later_ones_paint_at_once()
     {
         Assert.False(PixelImage.BackgroundPaintingStarted);
         int paints = 0;
@@ -82,10 +82,10 @@ public class BackgroundPaintingTests
         Assert.Equal(1, paints);
 
         PixelImage.StartBackgroundPainting();
-        waiting.Prepare().Wait();
+        await waiting.Prepare();
         var after = new PixelImage("after", 1, 1, Paint);
         after.PrepareLater();
-        after.Prepare().Wait();
+        await after.Prepare();
         Assert.True(waiting.IsPainted && after.IsPainted);
         Assert.Equal(3, paints);
     }

@@ -33,6 +33,22 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
+    public void A_failure_with_a_trace_is_one_sentence_on_the_console_and_whole_in_the_file()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        using (var log = Log.Create(_folder.Path, output, errors, () => new DateTime(2026, 12, 24, 9, 0, 0)))
+        {
+            log.Error("Swish stopped on an error: the disk is gone.", "System.IO.IOException: gone\n   at Swish.Save()");
+        }
+
+        Assert.Equal("2026-12-24 09:00:00.000 ERROR Swish stopped on an error: the disk is gone.\n", output.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal(output.ToString(), errors.ToString());
+        var line = Assert.Single(File.ReadAllLines(_folder.Combine(Log.FileName)));
+        Assert.EndsWith("the disk is gone.\\nSystem.IO.IOException: gone\\n   at Swish.Save()", line);
+    }
+
+    [Fact]
     public void A_long_run_keeps_only_the_newest_lines_in_memory_and_every_one_still_reaches_listeners()
     {
         using var log = new Log();

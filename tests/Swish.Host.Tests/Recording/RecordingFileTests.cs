@@ -84,6 +84,10 @@ public class RecordingFileTests
                 { "infinite fraction", good.Replace("5 up -0.25 1.5", "5 up Infinity 1.5"), "takes two numbers" },
                 { "no seed", good.Replace("seed -42\n", ""), "no 'seed' line" },
                 { "more after the end", good + "5 key p\n", "more after the 'end' line" },
+                // Runs no run can reach: they would play for years, or overflow into one frame.
+                { "an end past the last frame", good.Replace("end 1000", "end 1000000000000"), "past the most frames a run can take" },
+                { "an event past the last frame", good.Replace("900 move", "9223372036854775807 move").Replace("end 1000", "end 2147483647"), "past the last frame a run can reach" },
+                { "more events than a recording holds", good.Replace("end 1000\n", string.Concat(Enumerable.Repeat("999 key p\n", 1_000_001)) + "end 1000\n"), "more than the 1000000 events" },
             };
         }
     }
@@ -129,6 +133,8 @@ public class RecordingFileTests
     [InlineData("ten down 0.1 0.1\n", "s.txt:1:", "not a frame number")]
     [InlineData("-5 down 0.1 0.1\n", "s.txt:1:", "not a frame number")]
     [InlineData("swish-recording 1\n", "s.txt:1:", "--replay")]
+    [InlineData("9223372036854775807 key space\n", "s.txt:1:", "past the last frame a run can reach")]
+    [InlineData("2147483647 key space\n", "s.txt:1:", "past the last frame a run can reach")]
     public void A_bad_script_line_is_named_by_its_number(string text, string where, string why)
     {
         var e = Assert.Throws<RecordingFormatException>(() => InputScript.Parse(text, "s.txt"));

@@ -421,7 +421,7 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Save_leaves_no_temp_file_and_ignores_a_stale_one_from_a_crash()
     {
-        var tempPath = SettingsPath + ".tmp";
+        var tempPath = SafeFile.TemporaryPathFor(SettingsPath);
         var store = SettingsStore.Open(_folder.Path, _log);
         store.SetInt("best", 1);
         store.Save();
@@ -477,7 +477,8 @@ public sealed class SettingsStoreTests : IDisposable
         store.Save();
 
         Assert.Single(Errors);
-        Assert.False(File.Exists(SettingsPath + ".tmp"));
+        Assert.False(File.Exists(SafeFile.TemporaryPathFor(SettingsPath)));
+        Assert.Empty(Directory.GetFiles(_folder.Path));
         Assert.True(Directory.Exists(SettingsPath));
         Assert.Equal(1, store.GetInt("best"));
     }

@@ -1,99 +1,131 @@
+using System.Runtime.InteropServices;
 using Swish.Backend;
 
 namespace Swish.Tests.Backend;
 
 public sealed class BundledRaylibTests : IDisposable
 {
-    readonly string _folder = Path.Combine(Path.GetTempPath(), $"swish-bundled-{Guid.NewGuid():N}");
+    readonly TempFolder _folder = new("swish-bundled-");
     static readonly byte[] Library = Enumerable.Range(0, 70_000).Select(i => (byte)(i * 7)).ToArray();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => _folder.Dispose();
 
-    string Copy => Path.Combine(_folder, BundledRaylib.ResourceName);
+    string Runtime => _folder.Combine("runtime");
 
-    [Theory]
-    [InlineData("/home/ann/.cache-elsewhere", "/home/ann", "/home/ann/.cache-elsewhere/swish/native/1.2.3")]
-    [InlineData(null, "/home/ann", "/home/ann/.cache/swish/native/1.2.3")]
-    [InlineData("", "/home/ann", "/home/ann/.cache/swish/native/1.2.3")]
-    // The XDG rules say a relative path is to be ignored: it would depend on where the game was started.
-    [InlineData("relative/cache", "/home/ann", "/home/ann/.cache/swish/native/1.2.3")]
-    public void The_copy_goes_into_the_users_cache(string? xdgCache, string home, string expected)
+    Func<string, string?> Env(string? runtime = null, string? home = null) =>
+        name => name switch { "XDG_RUNTIME_DIR" => runtime, "HOME" => home ?? _folder.Combine("home"), _ => null };
+
+    static BundledRaylib.Placed Place(Func<string, string?> env, Func<string, IntPtr> load, byte[]? library = null) =>
+        BundledRaylib.Place(new MemoryStream(library ?? Library), env, "1.2.3", load, inMemory: false);
+
+    [Fact]
+    public void In_memory_a_real_library_loads_without_a_file_on_disk()
     {
-        var env = new Dictionary<string, string?> { ["XDG_CACHE_HOME"] = xdgCache, ["HOME"] = home };
-        Assert.Equal(expected, BundledRaylib.CacheFolder(name => env.GetValueOrDefault(name), "1.2.3"));
+        if (!OperatingSystem.IsLinux()) return;
+        var real = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var placed = BundledRaylib.Place(new MemoryStream(File.ReadAllBytes(real)), Env(), "1.2.3");
+
+        Assert.Equal("memory", placed.How);
+        Assert.StartsWith("/proc/self/fd/", placed.Path);
+        Assert.True(NativeLibrary.TryGetExport(placed.Handle, "InitWindow", out _));
+        // The resolver's later answers load the same path again.
+        var again = NativeLibrary.Load(placed.Path);
+        Assert.Equal(placed.Handle, again);
+        NativeLibrary.Free(again);
+        Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
     }
 
     [Fact]
-    public void The_first_start_unpacks_the_library_and_later_ones_load_the_same_copy()
+    public void Without_memory_the_copy_goes_into_the_runtime_folder_named_by_its_hash_and_is_reused()
     {
+        Directory.CreateDirectory(Runtime);
         var loads = new List<string>();
         Func<string, IntPtr> load = path => { loads.Add(path); return 42; };
 
-        Assert.Equal(42, BundledRaylib.Load(new MemoryStream(Library), _folder, load));
-        Assert.Equal(Library, File.ReadAllBytes(Copy));
-        var written = File.GetLastWriteTimeUtc(Copy);
-        File.SetLastWriteTimeUtc(Copy, written.AddHours(-1));
+        var first = Place(Env(Runtime), load);
+        var written = File.GetLastWriteTimeUtc(first.Path);
+        File.SetLastWriteTimeUtc(first.Path, written.AddHours(-1));
+        var second = Place(Env(Runtime), load);
 
-        BundledRaylib.Load(new MemoryStream(Library), _folder, load);
+        Assert.Equal(42, first.Handle);
+        Assert.Equal("runtime folder", first.How);
+        Assert.Matches(@"/runtime/swish/native/1\.2\.3-[0-9a-f]{16}/libraylib\.so$", first.Path);
+        Assert.Equal([first.Path, first.Path], loads);
+        Assert.Equal(second.Path, first.Path);
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(first.Path));
+        Assert.Equal(Library, File.ReadAllBytes(first.Path));
+    }
 
-        Assert.Equal([Copy, Copy], loads);
-        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(Copy));
-        Assert.Equal([BundledRaylib.ResourceName], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    public static TheoryData<string, byte[]> Damaged => new()
+    {
+        { "cut short", Library[..1000] },
+        { "the right length, other bytes", new byte[Library.Length] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_copy_is_written_again_before_it_is_loaded(string what, byte[] content)
+    {
+        Directory.CreateDirectory(Runtime);
+        var path = Place(Env(Runtime), _ => 1).Path;
+        File.WriteAllBytes(path, content);
+
+        Place(Env(Runtime), p => { Assert.Equal(Library, File.ReadAllBytes(p)); return 1; });
+
+        Assert.True(File.Exists(path), what);
     }
 
     [Fact]
-    public void A_copy_of_another_length_is_replaced()
+    public void Folders_of_other_versions_and_the_old_cache_go()
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllBytes(Copy, Library[..1000]);
+        var home = _folder.Combine("home");
+        var oldCache = Path.Combine(home, ".cache", "swish", "native", "0.4.0");
+        Directory.CreateDirectory(oldCache);
+        File.WriteAllBytes(Path.Combine(oldCache, BundledRaylib.ResourceName), Library);
+        var older = Path.Combine(Runtime, "swish", "native", "1.2.2-0123456789abcdef");
+        Directory.CreateDirectory(older);
+        File.WriteAllText(Path.Combine(Runtime, "keep.txt"), "not ours");
 
-        BundledRaylib.Load(new MemoryStream(Library), _folder, _ => 1);
+        var placed = Place(Env(Runtime, home), _ => 1);
+        BundledRaylib.RemoveOldCache(Env(Runtime, home));
 
-        Assert.Equal(Library, File.ReadAllBytes(Copy));
+        Assert.Equal([Path.GetDirectoryName(placed.Path)!], Directory.GetDirectories(Path.Combine(Runtime, "swish", "native")));
+        Assert.False(Directory.Exists(Path.Combine(home, ".cache", "swish")));
+        Assert.True(Directory.Exists(Path.Combine(home, ".cache")));
+        Assert.True(File.Exists(Path.Combine(Runtime, "keep.txt")));
     }
 
-    [Fact]
-    public void A_damaged_copy_of_the_right_length_is_unpacked_again_once()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("relative/runtime")]
+    [InlineData("blocked")]
+    public void Without_a_usable_runtime_folder_a_private_temporary_folder_takes_the_copy(string? runtime)
     {
-        Directory.CreateDirectory(_folder);
-        File.WriteAllBytes(Copy, new byte[Library.Length]);
-        int tries = 0;
-        Func<string, IntPtr> load = path =>
+        if (runtime == "blocked")
         {
-            if (++tries == 1) throw new DllNotFoundException("invalid ELF header");
-            Assert.Equal(Library, File.ReadAllBytes(path));
-            return 7;
-        };
+            // A file where the folder should go: nothing can be written there, whoever runs the test.
+            Directory.CreateDirectory(Runtime);
+            File.WriteAllText(Path.Combine(Runtime, "swish"), "in the way");
+            runtime = Runtime;
+        }
 
-        Assert.Equal(7, BundledRaylib.Load(new MemoryStream(Library), _folder, load));
-        Assert.Equal(2, tries);
+        var placed = Place(Env(runtime), p => { Assert.Equal(Library, File.ReadAllBytes(p)); return 5; });
+
+        Assert.Equal("temporary folder", placed.How);
+        Assert.StartsWith(Path.GetTempPath(), placed.Path);
+        Directory.Delete(Path.GetDirectoryName(placed.Path)!, recursive: true);
     }
 
     [Fact]
-    public void A_fresh_copy_that_does_not_load_is_not_unpacked_in_a_loop()
+    public void A_library_that_loads_nowhere_names_every_place_tried()
     {
+        Directory.CreateDirectory(Runtime);
         int tries = 0;
-        Func<string, IntPtr> load = _ => { tries++; throw new DllNotFoundException("missing libGL"); };
+        var e = Assert.Throws<DllNotFoundException>(() => Place(Env(Runtime), _ => { tries++; throw new DllNotFoundException("missing libGL"); }));
 
-        Assert.Throws<DllNotFoundException>(() => BundledRaylib.Load(new MemoryStream(Library), _folder, load));
-        Assert.Equal(1, tries);
-    }
-
-    [Fact]
-    public void A_cache_that_cannot_be_written_is_named_in_the_error()
-    {
-        // A file where the folder should be: nothing can be unpacked there, whoever runs the test.
-        Directory.CreateDirectory(Path.GetDirectoryName(_folder)!);
-        Directory.CreateDirectory(_folder);
-        string blocked = Path.Combine(_folder, "blocked");
-        File.WriteAllText(blocked, "not a folder");
-
-        var e = Assert.Throws<DllNotFoundException>(() => BundledRaylib.Load(new MemoryStream(Library), blocked, _ => 1));
-
-        Assert.Contains(blocked, e.Message);
-        Assert.Equal([blocked], Directory.GetFileSystemEntries(_folder));
+        Assert.Equal(2, tries);
+        Assert.Contains(Path.Combine(Runtime, "swish", "native"), e.Message);
+        Assert.Contains("temporary folder", e.Message);
+        Assert.Contains("missing libGL", e.Message);
     }
 }

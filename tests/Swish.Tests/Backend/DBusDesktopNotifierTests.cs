@@ -8,15 +8,21 @@ using Xunit.Abstractions;
 
 namespace Swish.Tests.Backend;
 
-/// <summary>A private session bus (dbus-daemon --session) for one test, stopped when it ends.</summary>
+/// <summary>
+/// A private session bus for one test, stopped when it ends. Its configuration names one service
+/// folder, an empty one: the standard session bus would also read the desktop's folders and start
+/// whatever notification daemon the machine has installed (dunst, mako, ...) for the first call.
+/// </summary>
 internal sealed class PrivateSessionBus : IDisposable
 {
     readonly Process _daemon;
+    readonly TempFolder _folder;
 
-    PrivateSessionBus(Process daemon, string address)
+    PrivateSessionBus(Process daemon, string address, TempFolder folder)
     {
         _daemon = daemon;
         Address = address;
+        _folder = folder;
     }
 
     public string Address { get; }
@@ -30,8 +36,28 @@ internal sealed class PrivateSessionBus : IDisposable
             why = "dbus-daemon is not installed (apt-get install dbus-daemon)";
             return null;
         }
+        var folder = new TempFolder("swish-bus-");
+        Directory.CreateDirectory(folder.Combine("services"));
+        File.WriteAllText(folder.Combine("bus.conf"), $"""
+            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN" "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+            <busconfig>
+              <type>session</type>
+              <listen>unix:dir={folder.Path}</listen>
+              <servicedir>{folder.Combine("services")}</servicedir>
+              <policy context="default">
+                <allow send_destination="*" eavesdrop="true"/>
+                <allow eavesdrop="true"/>
+                <allow own="*"/>
+              </policy>
+            </busconfig>
+            """);
+        // A notification daemon where the desktop's folders would offer one: the bus above must not see it.
+        var decoy = folder.Combine("data", "dbus-1", "services");
+        Directory.CreateDirectory(decoy);
+        File.WriteAllText(Path.Combine(decoy, "org.freedesktop.Notifications.service"), "[D-BUS Service]\nName=org.freedesktop.Notifications\nExec=/bin/true\n");
         var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "--session", "--nofork", "--print-address=1" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { $"--config-file={folder.Combine("bus.conf")}", "--nofork", "--print-address=1" }) info.ArgumentList.Add(a);
+        info.Environment["XDG_DATA_HOME"] = folder.Combine("data");
         var daemon = Process.Start(info)!;
         var line = daemon.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(line.Result))
@@ -39,10 +65,11 @@ internal sealed class PrivateSessionBus : IDisposable
             why = "dbus-daemon did not print its address: " + (daemon.HasExited ? daemon.StandardError.ReadToEnd() : "no answer in 10 s");
             try { daemon.Kill(); } catch (InvalidOperationException) { }
             daemon.Dispose();
+            folder.Dispose();
             return null;
         }
         why = null;
-        return new PrivateSessionBus(daemon, line.Result.Trim());
+        return new PrivateSessionBus(daemon, line.Result.Trim(), folder);
     }
 
     public void Dispose()
@@ -50,6 +77,7 @@ internal sealed class PrivateSessionBus : IDisposable
         try { _daemon.Kill(); _daemon.WaitForExit(5000); }
         catch (InvalidOperationException) { }
         _daemon.Dispose();
+        _folder.Dispose();
     }
 }
 
@@ -165,6 +193,8 @@ public sealed class DBusDesktopNotifierTests(ITestOutputHelper output)
 
         var e = await Assert.ThrowsAnyAsync<Exception>(() => post.WaitAsync(TimeSpan.FromSeconds(15)));
         Assert.IsNotType<TimeoutException>(e);
+        // The bus's own answer that nobody has the name, not a failure to start someone who would.
+        Assert.Contains("ServiceUnknown", e.ToString());
     }
 
     [Fact]

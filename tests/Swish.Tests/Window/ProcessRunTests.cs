@@ -15,6 +15,10 @@ public sealed class ProcessRunTests : IDisposable
     public void A_headless_run_needs_no_display_and_logs_its_seed_to_the_data_folder()
     {
         var data = Path.Combine(_dir, "data");
+        // What a run killed during a save leaves behind: it is tidied at the next start.
+        Directory.CreateDirectory(data);
+        var stale = Path.Combine(data, ".stats.json.999999999.tmp");
+        File.WriteAllText(stale, "{\"version\":");
         using var game = SwishProcess.Start(display: null, "--headless", "--frames", "120", "--seed", "4242", "--data-dir", data);
 
         Assert.True(game.WaitForExit(120), game.Output);
@@ -22,6 +26,8 @@ public sealed class ProcessRunTests : IDisposable
         var log = File.ReadAllText(Path.Combine(data, Log.FileName));
         Assert.Contains("seed 4242", log);
         Assert.Contains("stopped after 120 frames", log);
+        Assert.False(File.Exists(stale), log);
+        Assert.Contains("Removed 1 temporary file", log);
     }
 
     [Fact]
@@ -49,6 +55,73 @@ public sealed class ProcessRunTests : IDisposable
         Assert.True(game.WaitForExit(120), game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
         Assert.Contains("stopped after 240 frames", File.ReadAllText(Path.Combine(data, Log.FileName)));
+    }
+
+    [Theory]
+    [InlineData(">&-", 0, "--help")]
+    [InlineData(">&-", 0, "--version")]
+    [InlineData("2>&-", 2, "--frames", "many")]
+    [InlineData(">&- 2>&-", 2, "--no-such-option")]
+    public void Help_the_version_and_a_bad_option_with_their_stream_closed_still_end_normally(string redirections, int exitCode, params string[] args)
+    {
+        if (!OperatingSystem.IsLinux()) return; // needs a POSIX shell
+        using var game = SwishProcess.Start(display: null, environment: null, redirections, args);
+
+        Assert.True(game.WaitForExit(60), game.Output);
+        Assert.True(game.ExitCode == exitCode, $"exit code {game.ExitCode}:\n{game.Output}");
+    }
+
+    [Fact]
+    public void A_new_data_folder_on_a_full_disk_ends_the_run_with_its_final_line()
+    {
+        if (!OperatingSystem.IsLinux()) return; // needs a POSIX shell
+        // No file may grow past 0 bytes: every write fails the way it does on a full disk. (The runtime's
+        // own double-mapped code memory is a file too; the test runs without it.)
+        var data = Path.Combine(_dir, "data");
+        var env = new Dictionary<string, string?> { ["DOTNET_EnableWriteXorExecute"] = "0" };
+        using var game = SwishProcess.StartAfter("trap '' XFSZ; ulimit -f 0", display: null, env, shellRedirections: null,
+            "--headless", "--frames", "120", "--data-dir", data);
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Contains(game.Lines, l => l.EndsWith("Swish stopped after 120 frames"));
+        Assert.Contains(game.Errors, l => l.Contains("Settings could not be saved"));
+    }
+
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData("stats.json")]
+    [InlineData("consent.json")]
+    [InlineData("notifications.json")]
+    public void A_fifo_in_place_of_a_stored_file_is_kept_aside_and_the_run_goes_on(string name)
+    {
+        if (!OperatingSystem.IsLinux()) return; // FIFOs
+        var data = Path.Combine(_dir, "data");
+        BadFiles.Make(BadFiles.Kind.Fifo, Path.Combine(data, name), "");
+        using var game = SwishProcess.Start(display: null, "--headless", "--frames", "60", "--data-dir", data);
+
+        Assert.True(game.WaitForExit(120), game.Output);
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
+        Assert.Contains(game.Errors, l => l.Contains(Path.Combine(data, name)) && l.Contains("FIFO"));
+        Assert.Single(Directory.GetFiles(data, name + ".corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("--replay")]
+    [InlineData("--script")]
+    public void A_fifo_or_an_endless_file_given_to_play_is_refused_with_a_message(string option)
+    {
+        if (!OperatingSystem.IsLinux()) return; // FIFOs and /dev/zero
+        foreach (var kind in new[] { BadFiles.Kind.Fifo, BadFiles.Kind.DevZero })
+        {
+            var input = Path.Combine(_dir, $"{kind}.txt");
+            BadFiles.Make(kind, input, "");
+            using var game = SwishProcess.Start(display: null, "--headless", option, input, "--data-dir", Path.Combine(_dir, "data"));
+
+            Assert.True(game.WaitForExit(60), game.Output);
+            Assert.True(game.ExitCode == 2, $"{kind}: exit code {game.ExitCode}:\n{game.Output}");
+            Assert.Contains(game.Errors, l => l.StartsWith($"swish: {input}: is "));
+        }
     }
 
     [Fact]
@@ -108,6 +181,8 @@ public sealed class ProcessRunTests : IDisposable
     [Theory]
     [InlineData("TERM", "SIGTERM")]
     [InlineData("INT", "SIGINT (Ctrl+C)")]
+    // A terminal that closes.
+    [InlineData("HUP", "SIGHUP")]
     public void A_stop_signal_ends_the_run_the_clean_way(string signal, string logged)
     {
         if (!OperatingSystem.IsLinux()) return; // signals by name need kill(1)
@@ -133,14 +208,16 @@ public sealed class ProcessRunTests : IDisposable
         return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (number - 1))) != 0;
     }
 
-    [Fact]
-    public void Without_home_or_xdg_the_data_goes_to_a_temporary_folder_with_a_warning_and_never_beside_the_program()
+    [Theory]
+    [InlineData(null, "Neither HOME nor XDG_DATA_HOME is set")]
+    [InlineData("relative/home", "HOME ('relative/home') is not an absolute path")]
+    public void Without_a_usable_home_the_data_goes_to_a_temporary_folder_for_the_run_only_and_never_beside_the_program(string? home, string why)
     {
         var programFolder = Path.GetDirectoryName(Tools.SwishDll())!;
         var before = Directory.GetFileSystemEntries(programFolder).ToHashSet();
         var temp = Path.Combine(_dir, "tmp");
         Directory.CreateDirectory(temp);
-        var env = new Dictionary<string, string?> { ["HOME"] = null, ["XDG_DATA_HOME"] = null, ["SWISH_DATA_DIR"] = null, ["TMPDIR"] = temp };
+        var env = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["SWISH_DATA_DIR"] = null, ["TMPDIR"] = temp };
         using var game = SwishProcess.Start(display: null, env, shellRedirections: null, "--headless", "--frames", "60");
 
         Assert.True(game.WaitForExit(120), game.Output);
@@ -148,11 +225,13 @@ public sealed class ProcessRunTests : IDisposable
         foreach (var e in added) { try { Directory.Delete(e, recursive: true); } catch (IOException) { } }
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
         Assert.Empty(added);
-        var used = Assert.Single(Directory.GetDirectories(temp));
-        Assert.True(File.Exists(Path.Combine(used, Log.FileName)), game.Output);
         var warning = Assert.Single(game.Errors);
-        Assert.Contains($"'{used}'", warning);
+        Assert.Contains(why, warning);
+        Assert.Contains($"'{temp}/swish-", warning);
         Assert.Contains("--data-dir", warning);
+        Assert.Contains(game.Lines, l => l.EndsWith("Swish stopped after 60 frames"));
+        // "For this run only": the folder goes with the run.
+        Assert.Empty(Directory.GetFileSystemEntries(temp));
     }
 
     [Theory]

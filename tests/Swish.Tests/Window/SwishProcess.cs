@@ -26,18 +26,27 @@ internal sealed class SwishProcess : IDisposable
     /// variable) and, when <paramref name="shellRedirections"/> is given (such as <c>"&gt;&amp;-"</c>), started
     /// through the shell with those redirections, as a player's terminal would. The process id stays the game's.
     /// </summary>
-    public static SwishProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args)
+    public static SwishProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args) =>
+        StartAfter(null, display, environment, shellRedirections, args);
+
+    /// <summary>
+    /// As <see cref="Start(string?, IReadOnlyDictionary{string, string?}?, string?, string[])"/>, with
+    /// <paramref name="shellSetup"/> (such as <c>ulimit -f 0</c>) run by the shell before it starts the game.
+    /// </summary>
+    public static SwishProcess StartAfter(string? shellSetup, string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args)
     {
-        var info = new ProcessStartInfo(shellRedirections is null ? "dotnet" : "/bin/sh")
+        bool shell = shellRedirections is not null || shellSetup is not null;
+        var info = new ProcessStartInfo(shell ? "/bin/sh" : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        if (shellRedirections is not null)
+        if (shell)
         {
-            foreach (var a in new[] { "-c", $"exec \"$@\" {shellRedirections}", "sh", "dotnet" }) info.ArgumentList.Add(a);
+            var setup = shellSetup is null ? "" : shellSetup + "; ";
+            foreach (var a in new[] { "-c", $"{setup}exec \"$@\" {shellRedirections}", "sh", "dotnet" }) info.ArgumentList.Add(a);
         }
         info.ArgumentList.Add(Tools.SwishDll());
         foreach (var a in args) info.ArgumentList.Add(a);

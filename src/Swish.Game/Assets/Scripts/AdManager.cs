@@ -61,6 +61,8 @@ public sealed class AdManager : Component
     internal bool interstitialAdLoading;
 
     bool _missingServiceReported;
+    bool _bannerWanted, _rewardedWanted, _interstitialWanted;
+    Consent.ConsentService? _consent;
 
     /// <summary>Interstitial unit identifier of the Android game.</summary>
     public string AndroidInterstitial => testAdsEnabled ? interstitialTestAdId : androidInterstitialAdId;
@@ -119,6 +121,30 @@ public sealed class AdManager : Component
         if (bannerView is null) RequestAndLoadBanner();
     }
 
+    /// <summary>
+    /// True once the player's privacy consent is settled: not required, or answered. Until then no
+    /// advertisement is requested, so none can show (behind the consent dialog or anywhere else); a
+    /// consent layer that fails never settles it. A scene without a consent layer asks nothing.
+    /// </summary>
+    public bool CanRequestAds
+    {
+        get
+        {
+            _consent ??= FindObjectOfType<Consent.ConsentService>();
+            return _consent is null || _consent.CanRequestAds;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnUpdate()
+    {
+        if (s_instance != this || !(_bannerWanted || _rewardedWanted || _interstitialWanted) || !CanRequestAds) return;
+        // What was asked for while consent was open is requested now.
+        if (_bannerWanted) RequestAndLoadBanner();
+        if (_rewardedWanted) RequestAndLoadRewardedAd();
+        if (_interstitialWanted) RequestAndLoadInterstitialAd();
+    }
+
     /// <inheritdoc />
     protected override void OnDestroyed()
     {
@@ -130,6 +156,8 @@ public sealed class AdManager : Component
     {
         var ads = Service;
         if (ads is null) return;
+        _bannerWanted = !CanRequestAds;
+        if (_bannerWanted) return;
         string adUnitId = testAdsEnabled ? bannerTestAdId : androidBannerAdId;
         var size = ads.GetAdaptiveBannerSize(Engine.Screen.Width);
         bannerView = ads.CreateBanner(adUnitId, size, AdPosition.Bottom);
@@ -143,6 +171,8 @@ public sealed class AdManager : Component
         if (rewardedAdLoading) return;
         var ads = Service;
         if (ads is null) return;
+        _rewardedWanted = !CanRequestAds;
+        if (_rewardedWanted) return;
         string adUnitId = testAdsEnabled ? rewardedTestAdId : androidRewardedAdId;
         if (rewardedAd is not null)
         {
@@ -171,6 +201,8 @@ public sealed class AdManager : Component
         if (interstitialAdLoading) return;
         var ads = Service;
         if (ads is null) return;
+        _interstitialWanted = !CanRequestAds;
+        if (_interstitialWanted) return;
         string adUnitId = testAdsEnabled ? interstitialTestAdId : androidInterstitialAdId;
         if (interstitialAd is not null)
         {
