@@ -232,6 +232,11 @@ public static class SwishCommandLine
             if (TryGet(r, out string? text) && text is not null && ParseSize(text) is null)
                 r.AddError($"--window takes a size like 1280x720, got '{text}'.");
         });
+        var licenses = new Option<bool>("--licenses")
+        {
+            Description = "Print the licence of Swish and the notices of the software it carries, then exit.",
+            Action = new LicensesAction(),
+        };
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the active UI elements (names, rectangles, texts) when the run ends." };
         var consent = new Option<string>("--consent")
         {
@@ -289,6 +294,7 @@ public static class SwishCommandLine
         root.Options.Add(consent);
         root.Options.Add(notifications);
         root.Options.Add(theme);
+        root.Options.Add(licenses);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && (r.GetResult(window) is not null || r.GetValue(fullscreen)))
