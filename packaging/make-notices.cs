@@ -61,6 +61,15 @@ foreach (var (id, version) in packages)
         quoted.Add(("the licence of GLFW, which raylib bundles", File.ReadAllText(Path.Combine(texts, "glfw.txt"))));
     }
     sections.Add(new Section(title, [(id, version)], meta, quoted, DebianName(meta.License)));
+    // ...and raylib compiles single-file libraries of other authors into it, under licences of their own.
+    if (id.Equals("Raylib-cs", StringComparison.OrdinalIgnoreCase))
+        sections.Add(new Section(
+            $"The libraries raylib builds into the native library of Raylib-cs {version}",
+            [(id, version)],
+            (License: "MIT", Copyright: null, Project: "https://github.com/raysan5/raylib", Source: null),
+            [("their notices", File.ReadAllText(Path.Combine(texts, "raylib-external.txt")))],
+            "Expat",
+            Files: $"{id}/external"));
 }
 
 var rule = new string('=', 78);
@@ -103,7 +112,7 @@ foreach (var s in sections)
     bool runtime = ReferenceEquals(s, sections[0]);
     var holders = s.Texts.Take(runtime ? 1 : s.Texts.Count).SelectMany(t => CopyrightLines(t.Text)).Distinct().ToList();
     if (holders.Count == 0 && s.Meta.Copyright is { } c) holders.Add(StripCopyright(c));
-    copyright.Append($"\nFiles: embedded/{s.Packages[0].Id}/*\n");
+    copyright.Append($"\nFiles: embedded/{s.Files ?? s.Packages[0].Id}/*\n");
     copyright.Append(Field("Copyright", string.Join("\n", holders)));
     copyright.Append($"License: {s.Debian}\n");
     var inside = s.Packages.Length == 1
@@ -162,9 +171,12 @@ static string DebianName(string spdx) => spdx switch
     _ => throw new InvalidOperationException($"The licence {spdx} has no Debian name in make-notices.cs yet."),
 };
 
+// "Copyright ..." lines, also after a name ("cgltf: Copyright (c) 2018 ...").
 static IEnumerable<string> CopyrightLines(string text) => text.Replace("\r", "").Split('\n')
-    .Where(l => l.TrimStart().StartsWith("Copyright", StringComparison.Ordinal))
-    .Select(StripCopyright);
+    .Select(l => l.Trim())
+    .Select(l => (Line: l, At: l.IndexOf("Copyright", StringComparison.Ordinal)))
+    .Where(c => c.At == 0 || (c.At > 0 && c.Line[..c.At].EndsWith(": ", StringComparison.Ordinal)))
+    .Select(c => StripCopyright(c.Line[c.At..]));
 
 static string StripCopyright(string line)
 {
@@ -194,4 +206,4 @@ static string Continued(string text) =>
 
 static string ScriptPath([System.Runtime.CompilerServices.CallerFilePath] string path = "") => path;
 
-record Section(string Title, (string Id, string Version)[] Packages, (string License, string? Copyright, string? Project, string? Source) Meta, List<(string What, string Text)> Texts, string Debian);
+record Section(string Title, (string Id, string Version)[] Packages, (string License, string? Copyright, string? Project, string? Source) Meta, List<(string What, string Text)> Texts, string Debian, string? Files = null);

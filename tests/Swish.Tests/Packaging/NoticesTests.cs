@@ -42,11 +42,11 @@ public class NoticesTests
     }
 
     [Fact]
-    public void The_native_library_s_notice_quotes_raylib_and_the_glfw_it_bundles()
+    public void The_native_library_s_notice_quotes_raylib_the_glfw_and_the_libraries_it_builds_in()
     {
         var notices = File.ReadAllText(Repository.File("THIRD-PARTY-NOTICES.txt"));
 
-        foreach (var holder in new[] { "Ramon Santamaria", "Camilla Löwy", "Marcus Geelnard", "raylib-cs team", "Kastellanos Nikolaos", "Tom Deseyn", ".NET Foundation and Contributors" })
+        foreach (var holder in new[] { "Ramon Santamaria", "Camilla Löwy", "Marcus Geelnard", "raylib-cs team", "Johannes Kuhlmann", "Dominic Szablewski", "Kastellanos Nikolaos", "Tom Deseyn", ".NET Foundation and Contributors" })
             Assert.Contains(holder, notices);
         // The runtime's own third-party notices are quoted whole, not summarised.
         Assert.Contains("License notice for zlib-ng", notices);
