@@ -1,4 +1,5 @@
 #:project ../../src/Swish.Game/Swish.Game.csproj
+#:property RestorePackagesWithLockFile=false
 
 // Writes the desktop icons from the icon the game draws for its window, at the sizes desktops
 // look for: `dotnet run packaging/linux/make-icons.cs` (from the repository's root). The PNGs are

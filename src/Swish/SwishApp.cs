@@ -46,6 +46,11 @@ public static class SwishApp
             ConsoleOutput.Error($"swish: {e.Message}");
             return BadInputExitCode;
         }
+        if (input.Replay is { } recorded && OtherVersion(recorded, options.ReplayPath!, options.AnyVersion) is { } refusal)
+        {
+            ConsoleOutput.Error($"swish: {refusal}");
+            return BadInputExitCode;
+        }
 
         // A run whose data stays in memory sets this to null: then nothing is written there and no
         // lock is taken. A replay is such a run: no log file, no settings file, no best game. So is
@@ -288,6 +293,17 @@ public static class SwishApp
             WindowRunner.CloseWindow();
         }
     }
+
+    /// <summary>
+    /// Why a recording made by another version of the game is not played, or null when it is this
+    /// version's or the player asked for it anyway. Another version may score, bounce or draw its
+    /// rounds differently, so the replay would show a game nobody played.
+    /// </summary>
+    internal static string? OtherVersion(InputRecording recording, string path, bool anyVersion) =>
+        recording.GameVersion == Version || anyVersion
+            ? null
+            : $"{path} was recorded with Swish {recording.GameVersion}, and this is Swish {Version}: another version may play it out differently, "
+              + "so it is not replayed. Add --any-version to watch it anyway.";
 
     /// <summary>
     /// What every game does as it ends, the run's last or one that makes way for another in the same

@@ -64,6 +64,9 @@ public sealed record SwishOptions
     /// <summary>Recording to play back instead of taking input, or null.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Play a recording made by another version of the game (<c>--any-version</c>), which is refused otherwise.</summary>
+    public bool AnyVersion { get; init; }
+
     /// <summary>Input script to feed as if a player did it, or null.</summary>
     public string? ScriptPath { get; init; }
 
@@ -217,6 +220,10 @@ public static class SwishCommandLine
             Description = "Play a recording back exactly; writes nothing to your settings. Esc ends it; headless it prints the final score.",
             HelpName = "FILE",
         };
+        var anyVersion = new Option<bool>("--any-version")
+        {
+            Description = "With --replay: play a recording made by another version of Swish, which is refused otherwise (it may unfold differently).",
+        };
         var script = new Option<string?>("--script")
         {
             Description = "Feed input lines from FILE as if a player did them ('120 press Play', '300 down 0.5 0.6', ...).",
@@ -234,6 +241,11 @@ public static class SwishCommandLine
             if (TryGet(r, out string? text) && text is not null && ParseSize(text) is null)
                 r.AddError($"--window takes a size like 1280x720, got '{text}'.");
         });
+        var licenses = new Option<bool>("--licenses")
+        {
+            Description = "Print the licence of Swish and the notices of the software it carries, then exit.",
+            Action = new LicensesAction(),
+        };
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the active UI elements (names, rectangles, texts) when the run ends." };
         var consent = new Option<string>("--consent")
         {
@@ -277,7 +289,7 @@ public static class SwishCommandLine
         var root = new RootCommand("Swish: shoot balls up, draw strokes, dunk them through the hoops.")
         {
             screenshot, frames, dataDir, seed, headless, showcase, ads, mute, traceInput, testPattern, demo,
-            record, replay, script, dumpUi, window, fullscreen, msaa,
+            record, replay, anyVersion, script, dumpUi, window, fullscreen, msaa,
         };
         ControlsHelpAction.Install(root);
         foreach (var file in new[] { record, replay, script })
@@ -291,6 +303,7 @@ public static class SwishCommandLine
         root.Options.Add(consent);
         root.Options.Add(notifications);
         root.Options.Add(theme);
+        root.Options.Add(licenses);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && (r.GetResult(window) is not null || r.GetValue(fullscreen)))
@@ -320,6 +333,8 @@ public static class SwishCommandLine
                     if (r.GetResult(option) is { Implicit: false }) r.AddError($"--replay cannot be combined with {option.Name}: {why}.");
                 }
             }
+            if (!replaying && r.GetValue(anyVersion))
+                r.AddError("--any-version goes with --replay: it lets a recording of another version play.");
             if (r.GetResult(script) is not null && r.GetValue(demo))
                 r.AddError("--script and --demo would both play; pick one.");
             if ((r.GetResult(record) is not null || r.GetResult(script) is not null) && (r.GetValue(showcase) || r.GetValue(testPattern)))
@@ -341,6 +356,7 @@ public static class SwishCommandLine
             Demo = p.GetValue(demo),
             RecordPath = p.GetValue(record),
             ReplayPath = p.GetValue(replay),
+            AnyVersion = p.GetValue(anyVersion),
             ScriptPath = p.GetValue(script),
             DumpUi = p.GetValue(dumpUi),
             WindowSize = p.GetValue(window) is { } size ? ParseSize(size) : null,

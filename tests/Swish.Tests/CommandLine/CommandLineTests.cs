@@ -21,6 +21,7 @@ public class CommandLineTests
         { "--test-pattern", new SwishOptions { TestPattern = true } },
         { "--demo --record run.rec", new SwishOptions { Demo = true, RecordPath = "run.rec" } },
         { "--headless --replay best.rec --dump-ui", new SwishOptions { Headless = true, ReplayPath = "best.rec", DumpUi = true } },
+        { "--replay old.rec --any-version", new SwishOptions { ReplayPath = "old.rec", AnyVersion = true } },
         { "--script s.txt --record s.rec --frames 600", new SwishOptions { ScriptPath = "s.txt", RecordPath = "s.rec", Frames = 600 } },
         { "--window 1280x720 --fullscreen", new SwishOptions { WindowSize = (1280, 720), Fullscreen = true } },
     };
@@ -53,6 +54,7 @@ public class CommandLineTests
     [InlineData("--replay a.rec --record b.rec", "--replay cannot be combined with --record")]
     [InlineData("--replay a.rec --demo", "--replay cannot be combined with --demo")]
     [InlineData("--replay a.rec --script s.txt", "--replay cannot be combined with --script")]
+    [InlineData("--any-version", "--any-version goes with --replay")]
     [InlineData("--script s.txt --demo", "pick one")]
     [InlineData("--showcase --record a.rec", "work with the game")]
     [InlineData("--record", "--record")]

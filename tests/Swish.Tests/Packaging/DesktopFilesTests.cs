@@ -45,7 +45,15 @@ public class DesktopFilesTests
         Assert.Equal(AppId, info.Element("id")!.Value);
         Assert.Equal(AppId + ".desktop", info.Element("launchable")!.Value);
         // Releases are listed newest first; a version bump without a release line would ship stale notes.
-        Assert.Equal(SwishApp.Version, info.Element("releases")!.Elements("release").First().Attribute("version")!.Value);
+        var newest = info.Element("releases")!.Elements("release").First();
+        Assert.Equal(SwishApp.Version, newest.Attribute("version")!.Value);
+        // ...and its notes: software centres show them, and the Debian changelog is made from them.
+        Assert.True(DateOnly.TryParseExact((string?)newest.Attribute("date"), "yyyy-MM-dd", out _), $"release {SwishApp.Version} has no date like 2026-12-23");
+        var notes = newest.Element("description")?.Elements().Select(e => e.Value.Trim()).Where(t => t.Length > 0).ToList() ?? [];
+        Assert.True(notes.Count > 0, $"release {SwishApp.Version} has no notes (<description>) in the metainfo");
+        // The licence software centres show is the one in LICENSE.
+        Assert.Equal("MIT", info.Element("project_license")!.Value);
+        Assert.StartsWith("MIT License", File.ReadAllText(Repository.File("LICENSE")));
         var shots = info.Element("screenshots")!.Elements("screenshot").Select(s => s.Element("image")!.Value).ToList();
         Assert.NotEmpty(shots);
         foreach (var url in shots)

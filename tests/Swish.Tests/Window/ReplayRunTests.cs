@@ -106,14 +106,38 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
         Assert.DoesNotContain(screen.Lines, l => l.StartsWith("UI/Menu/Play rect="));
     }
 
+    [Fact]
+    public void A_recording_of_another_version_is_refused_naming_both_unless_any_version_asks_for_it()
+    {
+        var rec = Path.Combine(_dir, "demo.rec");
+        using var recorded = Run("--headless", "--demo", "--seed", "3", "--frames", "600", "--data-dir", PlayerFolder(), "--record", rec);
+        Assert.Equal(0, recorded.ExitCode);
+        var lines = File.ReadAllLines(rec);
+        Assert.Equal($"game {SwishApp.Version}", lines[1]);
+        lines[1] = "game 0.0.9";
+        var old = Path.Combine(_dir, "old.rec");
+        File.WriteAllLines(old, lines);
+
+        using var refused = Run("--headless", "--replay", old);
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains($"{old} was recorded with Swish 0.0.9, and this is Swish {SwishApp.Version}", refused.Output);
+        Assert.Contains("--any-version", refused.Output);
+        Assert.DoesNotContain(refused.Lines, l => l.StartsWith("Final score: "));
+
+        using var anyway = Run("--headless", "--replay", old, "--any-version");
+        Assert.Equal(0, anyway.ExitCode);
+        Assert.Contains(anyway.Lines, l => l.Contains($"made with Swish 0.0.9 and this is {SwishApp.Version}"));
+        Assert.Equal(PlayLines(recorded), PlayLines(anyway));
+    }
+
     public static TheoryData<string, string, string> BadRecordings => new()
     {
         { "empty", "", "is empty" },
         { "garbage", "GIF89a \u0001\u0002 not a recording", "is not a Swish recording" },
-        { "header only", "swish-recording 1\ngame 0.4.0\nseed 1\nsettings {\"version\":1,\"ints\":{},\"strings\":{}}\n", "no 'events' line" },
+        { "header only", $"swish-recording 1\ngame {SwishApp.Version}\nseed 1\nsettings {{\"version\":1,\"ints\":{{}},\"strings\":{{}}}}\n", "no 'events' line" },
         { "newer format", "swish-recording 9\ngame 9.0\n", "newer Swish" },
-        { "event past the end", "swish-recording 1\ngame 0.4.0\nseed 1\nsettings {\"version\":1,\"ints\":{},\"strings\":{}}\nevents\n0 move 0.5 0.5\n50 key space\nend 40\n", "past the end" },
-        { "damaged settings", "swish-recording 1\ngame 0.4.0\nseed 1\nsettings {oops\nevents\nend 40\n", "settings line is damaged" },
+        { "event past the end", $"swish-recording 1\ngame {SwishApp.Version}\nseed 1\nsettings {{\"version\":1,\"ints\":{{}},\"strings\":{{}}}}\nevents\n0 move 0.5 0.5\n50 key space\nend 40\n", "past the end" },
+        { "damaged settings", $"swish-recording 1\ngame {SwishApp.Version}\nseed 1\nsettings {{oops\nevents\nend 40\n", "settings line is damaged" },
     };
 
     [Theory, MemberData(nameof(BadRecordings))]
