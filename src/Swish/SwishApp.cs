@@ -24,6 +24,9 @@ public static class SwishApp
     /// <summary>Exit code of a recording or script that cannot be played.</summary>
     public const int BadInputExitCode = 2;
 
+    /// <summary>The environment variable that names the leaderboard server when <c>--leaderboard</c> does not.</summary>
+    public const string LeaderboardVariable = "SWISH_LEADERBOARD_URL";
+
     /// <summary>The game's version, as recordings carry it.</summary>
     public static string Version { get; } =
         typeof(SwishApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
@@ -32,6 +35,18 @@ public static class SwishApp
     public static int Run(SwishOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // The leaderboard server may come from the environment; a replay sends nothing, whatever it says.
+        if (options.Leaderboard is null && options.ReplayPath is null
+            && Environment.GetEnvironmentVariable(LeaderboardVariable) is { Length: > 0 } server)
+        {
+            if (Swish.Game.Leaderboard.LeaderboardClient.Validate(server) is { } problem)
+            {
+                ConsoleOutput.Error($"swish: {LeaderboardVariable} {problem}.");
+                return BadInputExitCode;
+            }
+            options = options with { Leaderboard = new Uri(server) };
+        }
 
         // Input files are read before anything opens, so a bad one costs nothing but its message.
         RunInput input;

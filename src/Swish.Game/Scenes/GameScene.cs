@@ -184,6 +184,7 @@ public static partial class GameScene
         BuildScreenFit(e, canvasObject, h);
         BuildTheme(e, canvasObject, h, theme);
         keys.Bind(Key.Escape, h.CloseStatsButton);
+        BuildLeaderboard(e, canvasObject, h, layers, keys);
         return h;
     }
 

@@ -73,6 +73,7 @@ public sealed class InputState
     readonly List<PointerEvent> _events = new();
     readonly HashSet<Key> _keysPressed = new();
     readonly List<Key> _keyOrder = new();
+    readonly System.Text.StringBuilder _typed = new();
     readonly Screen _screen;
 
     /// <summary>Input over a screen of its own (540 × 960), for code that feeds input without an engine.</summary>
@@ -109,6 +110,13 @@ public sealed class InputState
     public IReadOnlyList<Key> KeysInOrder => _keyOrder;
     /// <summary>Whether <paramref name="key"/> was pressed during this frame (once per frame however often it came).</summary>
     public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
+
+    /// <summary>
+    /// The characters typed during this frame, in order, as the keyboard layout makes them (a
+    /// shifted "a" is "A"); empty when none. Only what a text field reads: keys the game binds come
+    /// through <see cref="KeysPressed"/> whether or not they also type a character.
+    /// </summary>
+    public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
 
     // ---- feeding (backends, tests): screen pixels
 
@@ -150,6 +158,14 @@ public sealed class InputState
         if (_keysPressed.Add(key)) _keyOrder.Add(key);
     }
 
+    /// <summary>Adds <paramref name="text"/> to what was typed this frame; control characters are dropped.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text)
+            if (!char.IsControl(c)) _typed.Append(c);
+    }
+
     void SetPointer(Vector2 position, Vector2 field)
     {
         PointerPosition = position;
@@ -185,5 +201,6 @@ public sealed class InputState
         _events.Clear();
         _keysPressed.Clear();
         _keyOrder.Clear();
+        _typed.Clear();
     }
 }

@@ -59,7 +59,7 @@ public sealed class InputRecorder : IDisposable
         if (_stoppedAt is not null) return;
         var input = _engine.Input;
         long frame = _engine.Time.FrameCount;
-        if (_events.Count + 3 + input.PointerEvents.Count + input.KeysInOrder.Count > MaxEvents)
+        if (_events.Count + 4 + input.PointerEvents.Count + input.KeysInOrder.Count > MaxEvents)
         {
             _stoppedAt = frame;
             _engine.Log.Error($"The input recording is full ({MaxEvents} events); it stops at frame {frame}.");
@@ -88,6 +88,7 @@ public sealed class InputRecorder : IDisposable
         var keys = input.KeysInOrder;
         for (int i = 0; i < keys.Count; i++)
             if (KeyNames.NameOf(keys[i]) is { } name) _events.Add(InputEvent.KeyPress(frame, name));
+        if (input.TypedText is { Length: > 0 } typed) _events.Add(InputEvent.Typed(frame, typed));
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Swish.Host.Recording;
 /// options that change play, then every input event in frame order, then the number of frames the
 /// run took. It is a text file:
 /// <code>
-/// swish-recording 2
+/// swish-recording 3
 /// game 0.4.0
 /// seed 1234
 /// option ads test
@@ -24,12 +24,13 @@ namespace Swish.Host.Recording;
 /// </code>
 /// <c>file</c> lines carry other files of the data folder that change how the run plays, each as a
 /// JSON string. <c>watch-from</c> is optional: a window replay runs the frames before it without
-/// drawing them. Format 2 added the <c>day</c> event; a format 1 file has none and still plays.
+/// drawing them. Format 2 added the <c>day</c> event, format 3 the <c>text</c> event (characters
+/// typed into a text field); an older file has none and still plays.
 /// </summary>
 public sealed class InputRecording
 {
     /// <summary>The format this build writes, and the newest it reads.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     const string Magic = "swish-recording";
 
@@ -69,7 +70,7 @@ public sealed class InputRecording
             writer.Write($"option {name} {value}\n");
         writer.Write($"settings {Settings}\n");
         foreach (var (name, text) in Files.OrderBy(p => p.Key, StringComparer.Ordinal))
-            writer.Write($"file {name} {JsonString(text)}\n");
+            writer.Write($"file {name} {JsonText.Quote(text)}\n");
         if (WatchFrom is { } from) writer.Write($"watch-from {from.ToString(f)}\n");
         writer.Write("events\n");
         foreach (var e in Events)
@@ -184,7 +185,7 @@ public sealed class InputRecording
                     break;
                 case "file":
                     var file = value.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
-                    if (file.Length != 2 || !TryReadJsonString(file[1].Trim(), out var content))
+                    if (file.Length != 2 || !JsonText.TryUnquote(file[1].Trim(), out var content))
                         throw Bad(line, "a file line names a file and gives its text as a JSON string");
                     files[file[0]] = content;
                     break;
@@ -241,40 +242,5 @@ public sealed class InputRecording
             Events = events,
             FrameCount = end.Value,
         };
-    }
-
-    static string JsonString(string text)
-    {
-        var sb = new StringBuilder("\"");
-        foreach (char c in text)
-        {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                default:
-                    if (c < ' ' || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
-            }
-        }
-        return sb.Append('"').ToString();
-    }
-
-    static bool TryReadJsonString(string json, out string text)
-    {
-        text = "";
-        try
-        {
-            var reader = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(json));
-            if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.String) return false;
-            text = reader.GetString() ?? "";
-            return !reader.Read();
-        }
-        catch (System.Text.Json.JsonException) { return false; }
-        catch (InvalidOperationException) { return false; }
     }
 }

@@ -13,6 +13,13 @@ public sealed class SettingsStore
     /// <summary>Name of the settings file inside the data folder.</summary>
     public const string FileName = "settings.json";
 
+    /// <summary>
+    /// Keys that start with this hold what identifies the player (an id, a display name): they are
+    /// kept in the file like any other, but <see cref="ToJson"/> leaves them out, since its snapshot
+    /// travels inside recordings that others may watch.
+    /// </summary>
+    public const string PersonalPrefix = "player.";
+
     private const int FormatVersion = 1;
     private const string TempSuffix = ".tmp";
     private const string CorruptInfix = ".corrupt-";
@@ -83,13 +90,14 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Every value as one line of JSON, in the file's own format: a recording carries it, so a
-    /// replay starts from the settings the recorded run started from.
+    /// replay starts from the settings the recorded run started from. Keys that begin with
+    /// <see cref="PersonalPrefix"/> are left out.
     /// </summary>
     public string ToJson()
     {
         lock (_gate)
         {
-            return StrictUtf8.GetString(Serialize(compact: true));
+            return StrictUtf8.GetString(Serialize(compact: true, personal: false));
         }
     }
 
@@ -647,7 +655,7 @@ public sealed class SettingsStore
         return text.ToString();
     }
 
-    private byte[] Serialize(bool compact = false)
+    private byte[] Serialize(bool compact = false, bool personal = true)
     {
         // Compact is the same document on one line: string values escape their own line breaks.
         string nl = compact ? "" : "\n", indent = compact ? "" : "  ", indent2 = compact ? "" : "    ", colon = compact ? ":" : ": ";
@@ -657,6 +665,7 @@ public sealed class SettingsStore
         var first = true;
         foreach (var key in SortedKeys(_ints.Keys))
         {
+            if (!personal && key.StartsWith(PersonalPrefix, StringComparison.Ordinal)) continue;
             json.Append(first ? "" : ",").Append(nl).Append(indent2);
             AppendQuoted(json, key);
             json.Append(colon).Append(_ints[key].ToString(CultureInfo.InvariantCulture));
@@ -667,6 +676,7 @@ public sealed class SettingsStore
         first = true;
         foreach (var key in SortedKeys(_strings.Keys))
         {
+            if (!personal && key.StartsWith(PersonalPrefix, StringComparison.Ordinal)) continue;
             json.Append(first ? "" : ",").Append(nl).Append(indent2);
             AppendQuoted(json, key);
             json.Append(colon);

@@ -41,6 +41,7 @@ public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>?
                 Notifications = reminderMode,
                 Promotion = replay.Option(RunPlan.PromotionOption, "false") == "true",
                 StartingFiles = replay.Files,
+                LeaderboardReplayed = replay.Option(RunPlan.LeaderboardOption, "off") == "on",
             };
         }
         return new RunInput(replay, script, ads, layers);
