@@ -119,23 +119,10 @@ public sealed class TextField : Core.Component
                 return;
             }
         }
+        // A frame's keys and characters come without their order between them: erasing goes first,
+        // then what was typed, then the key that ends the edit.
         string text = Text;
-        foreach (var key in input.KeysInOrder)
-        {
-            switch (key)
-            {
-                case Key.Enter:
-                    Text = text;
-                    Submit();
-                    return;
-                case Key.Escape:
-                    Cancel();
-                    return;
-                case Key.Backspace:
-                    if (text.Length > 0) text = text[..^1];
-                    break;
-            }
-        }
+        if (input.WasKeyPressed(Key.Backspace) && text.Length > 0) text = text[..^1];
         foreach (char c in input.TypedText)
             if (text.Length < MaxLength && Accepts(c)) text += c;
         if (text != Text)
@@ -143,6 +130,8 @@ public sealed class TextField : Core.Component
             Text = text;
             Show();
         }
+        if (input.WasKeyPressed(Key.Escape)) Cancel();
+        else if (input.WasKeyPressed(Key.Enter)) Submit();
     }
 
     void Show()

@@ -71,6 +71,8 @@ internal sealed class RaylibInput
             var key = Map(k, ctrl);
             if (key != Key.None) input.PressKey(key);
         }
+        // A held Backspace repeats, as in any text field; the queue above holds only the first press.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.PressKey(Key.Backspace);
         // The characters the keyboard layout made of this frame's keys, for a text field.
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (Rune.IsValid(c)) input.TypeText(new Rune(c).ToString());

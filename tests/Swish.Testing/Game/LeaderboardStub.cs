@@ -28,6 +28,7 @@ public sealed class LeaderboardStub : IDisposable
     readonly HttpListener _listener = new();
     readonly List<Request> _requests = new();
     readonly Task _loop;
+    bool _disposed;
 
     /// <summary>Starts listening on a free loopback port.</summary>
     public LeaderboardStub()
@@ -123,9 +124,11 @@ public sealed class LeaderboardStub : IDisposable
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    /// <summary>Stops listening.</summary>
+    /// <summary>Stops listening; a second call does nothing.</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _listener.Stop();
         _listener.Close();
         try { _loop.Wait(TimeSpan.FromSeconds(5)); }

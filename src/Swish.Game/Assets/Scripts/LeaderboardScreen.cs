@@ -66,7 +66,8 @@ public sealed class LeaderboardScreen : Component
         {
             var problem = service.SetPlayerName(name);
             nameProblem.Text = problem ?? "";
-            if (problem is not null) nameField.SetText(service.PlayerDisplayName);
+            // The field shows the name as it is kept: tidied, or the old one when this one was refused.
+            nameField.SetText(service.PlayerDisplayName);
         };
         service.Changed += Show;
     }
