@@ -145,7 +145,7 @@ public static class SwishApp
         LogStart(log, engine, plan, "headless");
         using var session = plan.Attach(engine);
         // A headless run draws any reminder itself rather than surprise the desktop.
-        Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers());
+        Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers(), plan.Input.Replay);
         var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
         long frames = plan.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
         long ran = 0;
@@ -352,7 +352,7 @@ public static class SwishApp
             var session = plan.Attach(engine);
             // A game that comes back after a watched replay is the same launch: the launch's panels are not shown again.
             var layers = sameLaunch ? plan.Layers(notifier) with { Promotion = false } : plan.Layers(notifier);
-            try { Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, layers); }
+            try { Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, layers, plan.Input.Replay); }
             catch
             {
                 session.Dispose();

@@ -27,6 +27,9 @@ public sealed class DemoPlayer : Component
 
     enum Step { Move, Press, Release, Tap, Escape }
 
+    /// <summary>Plays the daily challenge from the menu instead of a normal game.</summary>
+    public bool daily;
+
     /// <summary>Seconds it waits on each end-of-game panel.</summary>
     public float linger = 2.5f;
 
@@ -82,7 +85,7 @@ public sealed class DemoPlayer : Component
 
         if (h.MenuPanel.ActiveSelf)
         {
-            if (_idle > 1.2f) Tap(h.PlayButton);
+            if (_idle > 1.2f) Tap(daily ? h.DailyButton : h.PlayButton);
             return;
         }
         if (h.RevivePanel.ActiveSelf)

@@ -24,8 +24,10 @@ namespace Swish.Host.Recording;
 /// </code>
 /// <c>file</c> lines carry other files of the data folder that change how the run plays, each as a
 /// JSON string. <c>watch-from</c> is optional: a window replay runs the frames before it without
-/// drawing them. Format 2 added the <c>day</c> event, format 3 the <c>text</c> event (characters
-/// typed into a text field); an older file has none and still plays.
+/// drawing them. <c>start NAME</c> is optional too: the recording begins at that point of the game
+/// rather than at its start, and the game goes there before the first frame (the settings line then
+/// holds the settings of that point). Format 2 added the <c>day</c> event, format 3 <c>start</c> and
+/// the <c>text</c> event (characters typed into a text field); older files have none and still play.
 /// </summary>
 public sealed class InputRecording
 {
@@ -44,6 +46,11 @@ public sealed class InputRecording
     public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
     /// <summary>Other files of the data folder as they were at the start, by name (those that change play).</summary>
     public IReadOnlyDictionary<string, string> Files { get; init; } = new Dictionary<string, string>();
+    /// <summary>
+    /// The point of the game this recording starts at, named by the game (a daily game begun, for
+    /// one), or null for a run from its start.
+    /// </summary>
+    public string? Start { get; init; }
     /// <summary>Frame from which a window replay draws, or null to show it all.</summary>
     public long? WatchFrom { get; init; }
     /// <summary>Every input event of the run in frame order, pointer positions as play-field fractions.</summary>
@@ -71,6 +78,7 @@ public sealed class InputRecording
         writer.Write($"settings {Settings}\n");
         foreach (var (name, text) in Files.OrderBy(p => p.Key, StringComparer.Ordinal))
             writer.Write($"file {name} {JsonText.Quote(text)}\n");
+        if (Start is { } start) writer.Write($"start {start}\n");
         if (WatchFrom is { } from) writer.Write($"watch-from {from.ToString(f)}\n");
         writer.Write("events\n");
         foreach (var e in Events)
@@ -157,7 +165,7 @@ public sealed class InputRecording
         if (version > FormatVersion)
             throw new RecordingFormatException($"{source}: was made by a newer Swish (recording format {version}; this one reads up to {FormatVersion}); update the game to play it");
 
-        string? game = null, settings = null;
+        string? game = null, settings = null, start = null;
         int? seed = null;
         long? watchFrom = null;
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -178,6 +186,11 @@ public sealed class InputRecording
                     seed = s;
                     break;
                 case "settings": settings = value.Trim(); break;
+                case "start":
+                    start = value.Trim();
+                    if (start.Length == 0 || start.Contains(' ', StringComparison.Ordinal))
+                        throw Bad(line, "a start line names one point of the game to start at");
+                    break;
                 case "watch-from":
                     if (!long.TryParse(value.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long w))
                         throw Bad(line, $"'{InputEvent.Shorten(value)}' is not a frame number");
@@ -238,6 +251,7 @@ public sealed class InputRecording
             Settings = settings,
             Options = options,
             Files = files,
+            Start = start,
             WatchFrom = watchFrom,
             Events = events,
             FrameCount = end.Value,

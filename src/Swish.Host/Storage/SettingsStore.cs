@@ -120,6 +120,32 @@ public sealed class SettingsStore
     }
 
     /// <summary>
+    /// Replaces every value with those of <paramref name="json"/> (as <see cref="ToJson"/> writes it),
+    /// in this store, so whatever holds it sees them: a replay that starts further into a run puts the
+    /// settings back as they were there. False, with the reason, when the text is not settings; then
+    /// nothing changes. A file-backed store counts it as a change to save.
+    /// </summary>
+    public bool ReplaceWith(string json, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var badValues = new List<string>();
+        problem = Parse(StrictUtf8.GetBytes(json), ints, strings, badValues);
+        if (problem is not null) return false;
+        foreach (var bad in badValues) _log.Error($"Settings snapshot: {bad}.");
+        lock (_gate)
+        {
+            _ints.Clear();
+            foreach (var (k, v) in ints) _ints[k] = v;
+            _strings.Clear();
+            foreach (var (k, v) in strings) _strings[k] = v;
+            _unsaved = true;
+        }
+        return true;
+    }
+
+    /// <summary>
     /// A store in memory only, holding what the settings file in <paramref name="dataDir"/> holds now,
     /// for a run that must look like the player's but leave their files alone (the attract mode).
     /// Nothing is created, moved or written: a missing, unreadable or damaged file gives the defaults
