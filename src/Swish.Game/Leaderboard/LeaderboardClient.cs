@@ -19,6 +19,9 @@ public sealed record LeaderboardAnswer<T>
     /// <summary>The server could not be reached at all (no connection, no answer in time).</summary>
     public bool Offline { get; init; }
 
+    /// <summary>The server's own sentence in a refusal, when it gave one.</summary>
+    public string? Said { get; init; }
+
     /// <summary>The HTTP status of a refusal, or null.</summary>
     public int? Status { get; init; }
 
@@ -140,18 +143,18 @@ public sealed class LeaderboardClient : IDisposable
                     ? $"the leaderboard server refused ({status}): {said}"
                     : $"the leaderboard server answered {status} {response.ReasonPhrase}";
                 if (retry is { } wait && wait > TimeSpan.Zero) problem += $" (try again in {Math.Ceiling(wait.TotalSeconds):0} s)";
-                return new() { Problem = problem, Status = status, RetryAfter = retry };
+                return new() { Problem = problem, Said = said, Status = status, RetryAfter = retry };
             }
             if (json is null) return new() { Value = (T)(object)body };
             try
             {
                 var value = JsonSerializer.Deserialize(body, json);
-                if (value is null) return new() { Problem = "the leaderboard server's answer was empty", Status = status };
+                if (value is null) return new() { Problem = "the leaderboard server's answer was empty" };
                 return new() { Value = value };
             }
             catch (JsonException)
             {
-                return new() { Problem = "the leaderboard server's answer is not the JSON this game reads", Status = status };
+                return new() { Problem = "the leaderboard server's answer is not the JSON this game reads" };
             }
         }
     }

@@ -109,6 +109,10 @@ public sealed class LeaderboardService : Component
     public TopList? Top { get; private set; }
     /// <summary>Why the list is not there, for <see cref="LeaderboardView.Offline"/> and <see cref="LeaderboardView.Error"/>.</summary>
     public string? ListProblem { get; private set; }
+    /// <summary>The server's own sentence when it refused the list, or null.</summary>
+    public string? ListRefusal { get; private set; }
+    /// <summary>The HTTP status of a refused list, or null.</summary>
+    public int? ListStatus { get; private set; }
     /// <summary>The entry whose game is being fetched to be watched, or null.</summary>
     public string? Fetching { get; private set; }
     /// <summary>Why the last game to watch could not be shown, or null.</summary>
@@ -332,6 +336,8 @@ public sealed class LeaderboardService : Component
         View = LeaderboardView.Loading;
         Top = null;
         ListProblem = null;
+        ListRefusal = null;
+        ListStatus = null;
         Changed?.Invoke();
         Task.Run(async () =>
         {
@@ -349,6 +355,8 @@ public sealed class LeaderboardService : Component
                 else
                 {
                     ListProblem = answer.Problem;
+                    ListRefusal = answer.Said;
+                    ListStatus = answer.Status;
                     View = answer.Offline ? LeaderboardView.Offline : LeaderboardView.Error;
                     Log.Info($"The leaderboard of {DailyChallenge.DayText(day)} could not be fetched: {answer.Problem}");
                 }

@@ -88,8 +88,9 @@ public static partial class GameScene
             rows[i] = new LeaderboardScreen.Row { root = row, rank = rank, name = name, score = score, watch = watch };
         }
         var message = Label(card, "Message", "", Center, new Vector2(0, 90), new Vector2(880, 70), 46, TextDark);
-        var detail = Label(card, "Detail", "", Center, new Vector2(0, 20), new Vector2(880, 60), 38, TextGrey);
-        var loading = Box(card, "Loading", Center, new Vector2(0, -70), new Vector2(200, 40));
+        var detail = Label(card, "Detail", "", Center, new Vector2(0, 20), new Vector2(880, 56), 38, TextGrey);
+        var detailMore = Label(card, "DetailMore", "", Center, new Vector2(0, -32), new Vector2(880, 56), 38, TextGrey);
+        var loading = Box(card, "Loading", Center, new Vector2(0, -90), new Vector2(200, 40));
         var dots = new Image[3];
         for (int i = 0; i < dots.Length; i++)
         {
@@ -97,7 +98,7 @@ public static partial class GameScene
             dots[i] = AddImage(dot, Circle, ButtonOrange, raycast: false);
         }
         loading.AddComponent<LoadingDots>(d => d.dots = dots);
-        var reload = PillButton(card, "ReloadLeaderboard", "Try again", new Vector2(0, -130), ButtonOrange, Color.White);
+        var reload = PillButton(card, "ReloadLeaderboard", "Try again", new Vector2(0, -160), ButtonOrange, Color.White);
 
         var own = Label(panel, "OwnRank", "", Center, new Vector2(0, -410), new Vector2(960, 70), 48, TextDark);
 
@@ -134,6 +135,7 @@ public static partial class GameScene
             s.rows = rows;
             s.message = message;
             s.detail = detail;
+            s.detailMore = detailMore;
             s.loading = loading;
             s.reload = reload;
             s.ownRank = own;

@@ -62,7 +62,7 @@ public sealed class LeaderboardClientTests : IDisposable
         { "flood", Reply.Error(429, "Too many submissions in a minute.", new Dictionary<string, string> { ["Retry-After"] = "30" }), 429, "try again in 30 s", 30 },
         { "queue full", Reply.Error(503, "The verification queue is full.", new Dictionary<string, string> { ["Retry-After"] = "5" }), 503, "queue is full", 5 },
         { "no sentence", new Reply(500, "<html>oops</html>", "text/html"), 500, "answered 500", null },
-        { "unreadable success", Reply.Json("{\"id\": [", 201), 201, "not the JSON", null },
+        { "unreadable success", Reply.Json("{\"id\": [", 201), null, "not the JSON", null },
     };
 
     [Theory]

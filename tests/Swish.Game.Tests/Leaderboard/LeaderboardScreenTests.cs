@@ -40,8 +40,9 @@ public sealed class LeaderboardScreenTests : IDisposable
     {
         { "no server", null, "No leaderboard server is set, so no score is sent.", "Start Swish with --leaderboard URL to share yours.", false },
         { "empty", DefaultAnswer, "No scores yet today.", "Play the daily challenge and be the first.", false },
-        { "refused", _ => Reply.Error(500, "The database is being moved; back in an hour."), "The leaderboard server did not give the list.", "The leaderboard server refused (500): The database is being moved; back in an hour.", true },
-        { "unreadable", _ => Reply.Json("[1,2"), "The leaderboard server did not give the list.", "The leaderboard server's answer is not the JSON this game reads.", true },
+        { "refused", _ => Reply.Error(503, "The database is being moved; back in an hour."), "The leaderboard server did not give the list.", "The database is being moved; back in an hour.", true },
+        { "refused without a sentence", _ => new Reply(502, "<html>Bad Gateway</html>", "text/html"), "The leaderboard server did not give the list.", "It answered with status 502; try again later.", true },
+        { "unreadable", _ => Reply.Json("[1,2"), "The leaderboard server did not give the list.", "Its answer could not be read; try again later.", true },
     };
 
     [Theory]
@@ -52,7 +53,7 @@ public sealed class LeaderboardScreenTests : IDisposable
         using var bed = Open(answer is null ? null : _server.Url);
         bed.Until(() => bed.Service.View != LeaderboardView.Loading, "the list");
 
-        Assert.Equal((message, detail), (bed.Text("Message"), bed.Text("Detail")));
+        Assert.Equal((message, detail), (bed.Text("Message"), (bed.Text("Detail") + " " + bed.Text("DetailMore")).Trim()));
         Assert.Equal(reload, bed.Shown("ReloadLeaderboard") is not null);
         Assert.Equal(0, RowsShown(bed));
         Assert.False(bed.H.LeaderboardScreen.loading.ActiveSelf, state);

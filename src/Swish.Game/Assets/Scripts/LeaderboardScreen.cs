@@ -27,7 +27,7 @@ public sealed class LeaderboardScreen : Component
     public TextLabel dayLabel = null!;
     public Row[] rows = [];
     /// <summary>Two lines in the middle of the card for every state but the list.</summary>
-    public TextLabel message = null!, detail = null!;
+    public TextLabel message = null!, detail = null!, detailMore = null!;
     public SceneObject loading = null!;
     public Button reload = null!;
     public TextLabel ownRank = null!;
@@ -138,12 +138,12 @@ public sealed class LeaderboardScreen : Component
             LeaderboardView.Replay => ("A replay shows no leaderboard.", "Scores are fetched in a live game only."),
             LeaderboardView.Loading => ("Loading today's scores", ""),
             LeaderboardView.Offline => ("The leaderboard server cannot be reached.", "Check the connection, then try again."),
-            LeaderboardView.Error => ("The leaderboard server did not give the list.", Sentence(service.ListProblem)),
+            LeaderboardView.Error => ("The leaderboard server did not give the list.", service.ListRefusal ?? Answered(service.ListStatus)),
             _ when entries.Count == 0 => ("No scores yet today.", "Play the daily challenge and be the first."),
             _ => ("", ""),
         };
         message.Text = first;
-        detail.Text = second;
+        (detail.Text, detailMore.Text) = Lines(second);
         loading.SetActive(view == LeaderboardView.Loading);
         reload.SceneObject.SetActive(view is LeaderboardView.Offline or LeaderboardView.Error);
 
@@ -172,6 +172,20 @@ public sealed class LeaderboardScreen : Component
         return "Play today's daily to get a rank";
     }
 
-    static string Sentence(string? problem) =>
-        string.IsNullOrEmpty(problem) ? "" : char.ToUpperInvariant(problem[0]) + problem[1..] + (problem.EndsWith('.') ? "" : ".");
+    static string Answered(int? status) => status is { } s
+        ? $"It answered with status {s.ToString(CultureInfo.InvariantCulture)}; try again later."
+        : "Its answer could not be read; try again later.";
+
+    /// <summary>A sentence on one line, or broken at a space near its middle when it is long.</summary>
+    internal static (string, string) Lines(string text, int oneLine = 48)
+    {
+        if (text.Length <= oneLine) return (text, "");
+        int middle = text.Length / 2, at = -1;
+        for (int d = 0; d < middle; d++)
+        {
+            if (middle + d < text.Length && text[middle + d] == ' ') { at = middle + d; break; }
+            if (text[middle - d] == ' ') { at = middle - d; break; }
+        }
+        return at < 0 ? (text, "") : (text[..at], text[(at + 1)..]);
+    }
 }
