@@ -26,7 +26,13 @@ internal sealed class SwishProcess : IDisposable
     /// variable) and, when <paramref name="shellRedirections"/> is given (such as <c>"&gt;&amp;-"</c>), started
     /// through the shell with those redirections, as a player's terminal would. The process id stays the game's.
     /// </summary>
-    public static SwishProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args)
+    public static SwishProcess Start(string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args) =>
+        Start(Tools.SwishDll(), display, environment, shellRedirections, args);
+
+    /// <summary>Starts another built program of the solution, <c>dotnet DLL args</c>, without a display.</summary>
+    public static SwishProcess StartProgram(string dll, params string[] args) => Start(dll, null, null, null, args);
+
+    static SwishProcess Start(string dll, string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, string[] args)
     {
         var info = new ProcessStartInfo(shellRedirections is null ? "dotnet" : "/bin/sh")
         {
@@ -39,7 +45,7 @@ internal sealed class SwishProcess : IDisposable
         {
             foreach (var a in new[] { "-c", $"exec \"$@\" {shellRedirections}", "sh", "dotnet" }) info.ArgumentList.Add(a);
         }
-        info.ArgumentList.Add(Tools.SwishDll());
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;
