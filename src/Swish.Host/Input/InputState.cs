@@ -106,7 +106,7 @@ public sealed class InputState
 
     /// <summary>Keys pressed during this frame.</summary>
     public IReadOnlySet<Key> KeysPressed => _keysPressed;
-    /// <summary>Keys pressed during this frame, each once, in the order they came.</summary>
+    /// <summary>Keys pressed during this frame in the order they came; a key pressed twice (a held Backspace repeating) is listed twice.</summary>
     public IReadOnlyList<Key> KeysInOrder => _keyOrder;
     /// <summary>Whether <paramref name="key"/> was pressed during this frame (once per frame however often it came).</summary>
     public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
@@ -152,10 +152,14 @@ public sealed class InputState
     /// <summary>Sets the day the run sees from now on; it stays until something sets another.</summary>
     public void SetUtcDay(DateOnly day) => UtcDay = day;
 
-    /// <summary>Records a press of <paramref name="key"/> for this frame; a second press of the same key in one frame is ignored.</summary>
+    /// <summary>
+    /// Records a press of <paramref name="key"/> for this frame. <see cref="KeysPressed"/> holds it once
+    /// however often it came; <see cref="KeysInOrder"/> lists every press, for what counts them (a text field's Backspace).
+    /// </summary>
     public void PressKey(Key key)
     {
-        if (_keysPressed.Add(key)) _keyOrder.Add(key);
+        _keysPressed.Add(key);
+        _keyOrder.Add(key);
     }
 
     /// <summary>Adds <paramref name="text"/> to what was typed this frame; control characters are dropped.</summary>

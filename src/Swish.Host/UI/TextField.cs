@@ -122,7 +122,8 @@ public sealed class TextField : Core.Component
         // A frame's keys and characters come without their order between them: erasing goes first,
         // then what was typed, then the key that ends the edit.
         string text = Text;
-        if (input.WasKeyPressed(Key.Backspace) && text.Length > 0) text = text[..^1];
+        foreach (var key in input.KeysInOrder)
+            if (key == Key.Backspace && text.Length > 0) text = text[..^1];
         foreach (char c in input.TypedText)
             if (text.Length < MaxLength && Accepts(c)) text += c;
         if (text != Text)

@@ -145,11 +145,12 @@ public sealed class LeaderboardScreenTests : IDisposable
         Assert.Single(bed.Platform.WatchRequests);
     }
 
-    // One Backspace a frame, as a held key repeats.
+    // Backspaces as quick as a held key repeats: several in one frame each take a letter away.
     static void Erase(LeaderboardBed bed)
     {
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 10; i++)
         {
+            bed.Host.Engine.Input.PressKey(Key.Backspace);
             bed.Host.Engine.Input.PressKey(Key.Backspace);
             bed.Host.RunFrames();
         }

@@ -205,7 +205,8 @@ public class PlaybackTests
     sealed class TypedTrace : Component
     {
         public readonly List<string> Typed = new();
-        protected internal override void OnUpdate() => Typed.Add(Input.TypedText);
+        protected internal override void OnUpdate() =>
+            Typed.Add(Input.TypedText + new string('<', Input.KeysInOrder.Count(k => k == Key.Backspace)));
     }
 
     [Fact]
@@ -219,6 +220,9 @@ public class PlaybackTests
             using var recorder = new InputRecorder(a.Engine, "test");
             a.Runner.Step();
             a.Engine.Input.TypeText("Ad");
+            // Two presses of one key in a frame (a held Backspace) are two presses, recorded and replayed.
+            a.Engine.Input.PressKey(Key.Backspace);
+            a.Engine.Input.PressKey(Key.Backspace);
             // Control characters are no text: a backend's stray tab or line break is dropped.
             a.Engine.Input.TypeText("a\t\n L.");
             a.Runner.Step(2);
@@ -227,7 +231,8 @@ public class PlaybackTests
             recording = InputRecording.Parse(recorder.Take().ToString(), "run.rec");
             seen = trace.Typed;
         }
-        Assert.Equal(["", "Ada L.", "", "\""], seen);
+        Assert.Equal(["", "Ada L.<<", "", "\""], seen);
+        Assert.Equal(2, recording.Events.Count(e => e.Kind == InputEventKind.Key && e.Name == "backspace"));
         Assert.Equal([(1L, "Ada L."), (3L, "\"")], recording.Events.Where(e => e.Kind == InputEventKind.Text).Select(e => (e.Frame, e.Name!)));
 
         using var b = new Stage(540, 960);
@@ -238,7 +243,7 @@ public class PlaybackTests
 
         using var c = new Stage(540, 960);
         var scripted = c.Engine.CreateObject("typed").AddComponent<TypedTrace>();
-        using var script = new InputPlayback(c.Engine, InputScript.Parse("1 text \"Ada L.\"\n3 text \"\\\"\"\n", "s.txt"), "s.txt");
+        using var script = new InputPlayback(c.Engine, InputScript.Parse("1 key backspace\n1 key backspace\n1 text \"Ada L.\"\n3 text \"\\\"\"\n", "s.txt"), "s.txt");
         c.Runner.Step(4);
         Assert.Equal(seen, scripted.Typed);
     }
