@@ -41,8 +41,6 @@ public sealed class PlaySession : Component
         ["consent"] = "not-required",
         ["notifications"] = "off",
         ["promotion"] = "false",
-        // The question whether to share comes after the game, which its recording does not reach.
-        ["leaderboard"] = "off",
     };
 
     /// <summary>How much of the menu a replay of the best game shows before the game starts: half a second.</summary>
