@@ -239,9 +239,13 @@ public sealed class LeaderboardApi(ILeaderboardStore store, VerifierPool verifie
 
     static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
 
+    // The parser names its source first ("The recording:12: ..."); a person reads "Line 12 of the recording: ...".
     static string Sentence(string message)
     {
         var s = message.Trim();
+        var line = System.Text.RegularExpressions.Regex.Match(s, @"^The recording:(\d+): ", System.Text.RegularExpressions.RegexOptions.None, TimeSpan.FromSeconds(1));
+        if (line.Success) s = $"Line {line.Groups[1].Value} of the recording: {s[line.Length..]}";
+        else if (s.StartsWith("The recording: ", StringComparison.Ordinal)) s = "The recording " + s["The recording: ".Length..];
         return s.EndsWith('.') ? s : s + ".";
     }
 }
