@@ -74,6 +74,15 @@ public sealed class BoardTests(ITestOutputHelper output) : IDisposable
             var health = await Board.Json(await Expect(board.Client.GetAsync("healthz"), HttpStatusCode.OK));
             Assert.Equal("ok", health.GetProperty("status").GetString());
         }
+        if (backend == "sqlite")
+        {
+            // The file is in WAL mode, so that reading the board never waits for a submission.
+            using var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db["sqlite:".Length..]};Pooling=False");
+            file.Open();
+            using var mode = file.CreateCommand();
+            mode.CommandText = "PRAGMA journal_mode";
+            Assert.Equal("wal", mode.ExecuteScalar() as string);
+        }
     }
 
     [SkippableTheory]

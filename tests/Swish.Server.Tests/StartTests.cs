@@ -52,6 +52,25 @@ public sealed class StartTests : IDisposable
     }
 
     [Fact]
+    public void A_board_of_a_newer_schema_is_left_alone()
+    {
+        var db = _folder.Combine("newer.db");
+        using (var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db};Pooling=False"))
+        {
+            file.Open();
+            using var make = file.CreateCommand();
+            make.CommandText = "CREATE TABLE schema_version (version INTEGER NOT NULL); INSERT INTO schema_version VALUES (7)";
+            make.ExecuteNonQuery();
+        }
+        using var p = Process.Start(Server("--db", "sqlite:" + db, "--urls", "http://127.0.0.1:0"))!;
+        var stderr = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(60_000));
+        Assert.Equal(1, p.ExitCode);
+        Assert.Contains("schema 7, newer than this server's 1", stderr);
+        Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
     public async Task Started_on_port_0_it_prints_the_address_it_took_and_serves_there()
     {
         var db = _folder.Combine("board.db");
