@@ -72,6 +72,15 @@ internal static class Postgres
         return (lines[0].Trim(), null);
     }
 
+    /// <summary>Drops a test's database at once, whoever is connected to it.</summary>
+    public static void Drop(string database)
+    {
+        using var c = new NpgsqlConnection(s_cluster.Value.Connection);
+        c.Open();
+        using var drop = new NpgsqlCommand($"DROP DATABASE {database} WITH (FORCE)", c);
+        drop.ExecuteNonQuery();
+    }
+
     /// <summary>A database of its own for one test, in the run's cluster.</summary>
     public static string NewDatabase()
     {

@@ -74,6 +74,15 @@ public sealed class BoardTests(ITestOutputHelper output) : IDisposable
             var health = await Board.Json(await Expect(board.Client.GetAsync("healthz"), HttpStatusCode.OK));
             Assert.Equal("ok", health.GetProperty("status").GetString());
         }
+        if (backend == "sqlite")
+        {
+            // The file is in WAL mode, so that reading the board never waits for a submission.
+            using var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db["sqlite:".Length..]};Pooling=False");
+            file.Open();
+            using var mode = file.CreateCommand();
+            mode.CommandText = "PRAGMA journal_mode";
+            Assert.Equal("wal", mode.ExecuteScalar() as string);
+        }
     }
 
     [SkippableTheory]
@@ -101,5 +110,72 @@ public sealed class BoardTests(ITestOutputHelper output) : IDisposable
         if (response.StatusCode != status)
             Assert.Fail($"expected {(int)status}, got {(int)response.StatusCode}: {await response.Content.ReadAsStringAsync()}");
         return response;
+    }
+}
+
+/// <summary>What goes wrong under the server: a verifying process that dies, a database that goes away.</summary>
+public sealed class FaultTests(ITestOutputHelper output) : IDisposable
+{
+    readonly TempFolder _folder = new("swish-faults-");
+
+    public void Dispose() => _folder.Dispose();
+
+    static string Day => Games.Today.ToString("yyyy-MM-dd");
+
+    // The verifying processes this test process started, found by their command line.
+    static int[] Workers() => Directory.EnumerateDirectories("/proc")
+        .Select(d => (Dir: d, Id: int.TryParse(Path.GetFileName(d), out int id) ? id : -1))
+        .Where(p => p.Id > 0)
+        .Where(p =>
+        {
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(p.Dir, "stat"));
+                int parent = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1]);
+                return parent == Environment.ProcessId && File.ReadAllText(Path.Combine(p.Dir, "cmdline")).Contains("--verify-worker");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        })
+        .Select(p => p.Id).ToArray();
+
+    [Fact]
+    public async Task A_verifying_process_that_dies_is_replaced_and_the_next_game_is_verified()
+    {
+        await using var board = await Board.Start("sqlite:" + _folder.Combine("board.db"), c => c with { Workers = 1 });
+        var game = Games.OfToday[0];
+        await BoardTests.Expect(board.Submit(Day, game.Recording.ToString(), Board.Player(1), "Ada"), HttpStatusCode.Created);
+        var workers = Workers();
+        Assert.Single(workers);
+        using (var worker = System.Diagnostics.Process.GetProcessById(workers[0]))
+        {
+            worker.Kill();
+            worker.WaitForExit();
+        }
+        var again = await Board.Json(await BoardTests.Expect(board.Submit(Day, game.Recording.ToString(), Board.Player(2), "Bo"), HttpStatusCode.Created));
+        Assert.Equal(game.Score, again.GetProperty("score").GetInt32());
+        Assert.DoesNotContain(workers[0], Workers());
+    }
+
+    [SkippableFact]
+    public async Task A_database_that_goes_away_is_answered_503_with_a_time_to_come_back_and_no_trace()
+    {
+        var db = Board.Database("postgres", output, _folder);
+        await using var board = await Board.Start(db);
+        await BoardTests.Expect(board.Client.GetAsync("healthz"), HttpStatusCode.OK);
+        var name = new Npgsql.NpgsqlConnectionStringBuilder(db["postgres:".Length..]).Database!;
+        Postgres.Drop(name);
+
+        foreach (var response in new[]
+        {
+            await board.Client.GetAsync("healthz"),
+            await board.Client.GetAsync($"v1/daily/{Day}/top"),
+            await board.Submit(Day, Games.OfToday[0].Recording.ToString(), Board.Player(1), "Ada"),
+        })
+        {
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, response.StatusCode);
+            Assert.NotNull(response.Headers.RetryAfter);
+            var error = (await Board.Json(response)).GetProperty("error").GetString();
+            Assert.Equal("The board's database cannot be reached just now; try again in a minute.", error);
+        }
     }
 }

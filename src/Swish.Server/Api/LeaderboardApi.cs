@@ -43,6 +43,15 @@ public sealed class LeaderboardApi(ILeaderboardStore store, VerifierPool verifie
             context.Response.Headers.RetryAfter = "30";
             result = Error(503, "The board's database cannot be reached just now; try again in a minute.");
         }
+        catch (OperationCanceledException) when (context.RequestAborted.IsCancellationRequested)
+        {
+            return; // the client went away; nobody is left to answer
+        }
+        catch (Exception e)
+        {
+            log($"{context.Request.Method} {context.Request.Path} failed: {e.GetType().Name}: {e.Message.ReplaceLineEndings(" ")}");
+            result = Error(500, "The board met an error it did not expect; try again later.");
+        }
         await result.ExecuteAsync(context);
     };
 
@@ -145,7 +154,14 @@ public sealed class LeaderboardApi(ILeaderboardStore store, VerifierPool verifie
         var text = await store.RecordingAsync(guid.ToString("D"), context.RequestAborted);
         return text is null
             ? Error(404, $"There is no entry {guid:D}; it may have been replaced by a better game of its player.")
-            : Results.Text(text, "text/plain; charset=utf-8");
+            : Recorded(context, text);
+    }
+
+    static IResult Recorded(HttpContext context, string text)
+    {
+        // Whatever a recording's text holds, a browser shows it as text and never runs it.
+        context.Response.Headers.XContentTypeOptions = "nosniff";
+        return Results.Text(text, "text/plain; charset=utf-8");
     }
 
     async Task<IResult> Health(HttpContext context)
@@ -239,9 +255,13 @@ public sealed class LeaderboardApi(ILeaderboardStore store, VerifierPool verifie
 
     static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "...";
 
+    // The parser names its source first ("The recording:12: ..."); a person reads "Line 12 of the recording: ...".
     static string Sentence(string message)
     {
         var s = message.Trim();
+        var line = System.Text.RegularExpressions.Regex.Match(s, @"^The recording:(\d+): ", System.Text.RegularExpressions.RegexOptions.None, TimeSpan.FromSeconds(1));
+        if (line.Success) s = $"Line {line.Groups[1].Value} of the recording: {s[line.Length..]}";
+        else if (s.StartsWith("The recording: ", StringComparison.Ordinal)) s = "The recording " + s["The recording: ".Length..];
         return s.EndsWith('.') ? s : s + ".";
     }
 }

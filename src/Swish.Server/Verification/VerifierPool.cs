@@ -64,6 +64,13 @@ public sealed class VerifierPool : IAsyncDisposable
                 }
                 try
                 {
+                    // One that ended since its last game (killed, out of memory) is replaced before it is given this one.
+                    if (process is { HasExited: true })
+                    {
+                        _log($"A verifying process ended (exit code {process.ExitCode}); starting another.");
+                        Kill(process);
+                        process = null;
+                    }
                     process ??= StartWorker();
                     var verdict = await Ask(process, job.Recording, stop);
                     job.Done.TrySetResult(verdict);
