@@ -89,7 +89,7 @@ public sealed class LeaderboardScreenTests : IDisposable
     public void The_list_shows_rank_name_and_score_and_the_players_own_entry_stands_out()
     {
         _server.Answer = r => r.Method == "POST"
-            ? Reply.Json("""{"id":"a2","day":"2026-12-23","name":"Ada L.","score":17,"rank":2}""", 201)
+            ? Reply.Json("""{"id":"a2","day":"2026-12-23","name":"Ada L.","score":17,"rank":1}""", 201)
             : Reply.Json(ThreeEntries);
         using var bed = new LeaderboardBed(_data.Path, _server.Url);
         bed.PlayDaily();
@@ -103,7 +103,8 @@ public sealed class LeaderboardScreenTests : IDisposable
         Assert.Equal(["1 Bo 31", "2 Ada L. 17", "3 Cy_3 4"], rows.Where(r => r.root.ActiveSelf).Select(r => $"{r.rank.Text} {r.name.Text} {r.score.Text}"));
         Assert.Equal(bed.H.LeaderboardScreen.ownColour, rows[1].name.Color);
         Assert.Equal(bed.H.LeaderboardScreen.rowColour, rows[0].name.Color);
-        Assert.Equal("YOUR RANK  #2  ·  0", bed.Text("OwnRank"));
+        // The rank and score are the list's, newer than the server's answer to the game sent.
+        Assert.Equal("YOUR RANK  #2  ·  17", bed.Text("OwnRank"));
         Assert.Equal(("", ""), (bed.Text("Message"), bed.Text("Detail")));
         Assert.Equal("SHARING MY DAILY SCORES", bed.Text("Label"));
 

@@ -115,6 +115,8 @@ public sealed class LeaderboardScreen : Component
         var view = service.View;
         var entries = view == LeaderboardView.List ? service.Top?.Entries ?? [] : [];
         var own = service.OwnEntry(day);
+        // The list is newer than the rank the server gave when the game was sent: others may have passed it since.
+        if (own is { } kept && entries.FirstOrDefault(e => e.Id == kept.Id) is { } listed) own = (listed.Rank, listed.Score, kept.Id);
         for (int i = 0; i < rows.Length; i++)
         {
             var row = rows[i];
