@@ -37,6 +37,15 @@ public sealed record ServiceLayers
     /// <summary>Largest of <see cref="PlayFiles"/> that is read (and carried into a recording); a larger one is not theirs.</summary>
     public const int MaxPlayFileBytes = Services.DataFile.MaxBytes;
 
+    /// <summary>The leaderboard server daily games are shared with, or null: then nothing is ever sent.</summary>
+    public Uri? LeaderboardUrl { get; init; }
+
+    /// <summary>
+    /// A replay of a run that had a leaderboard server: the question whether to share comes up as it
+    /// did in that run, and nothing is sent or fetched.
+    /// </summary>
+    public bool LeaderboardReplayed { get; init; }
+
     /// <summary>Whether the cross-promotion may come up at all (its own switches still apply).</summary>
     public bool Promotion { get; init; } = true;
 

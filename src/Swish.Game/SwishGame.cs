@@ -1,7 +1,10 @@
 using Swish.Game.Advertising;
 using Swish.Game.Content;
 using Swish.Game.Scenes;
+using System.Reflection;
+using Swish.Game.Recording;
 using Swish.Host.Core;
+using Swish.Host.Recording;
 
 namespace Swish.Game;
 
@@ -24,8 +27,14 @@ public static class SwishGame
     /// promotion. A <paramref name="themePath"/> names a theme file laid over the shipped theme; one
     /// that cannot be used is reported in the log and the shipped theme stays.
     /// </summary>
-    public static int Boot(Engine engine, AdMode adMode = AdMode.Test, ServiceLayers? layers = null, string? themePath = null)
+    /// <param name="replay">The recording a replay plays, when it starts further into a game than
+    /// its start (<see cref="InputRecording.Start"/>): the scene is then built again at the end of the
+    /// first frame, straight into that point.</param>
+    public static int Boot(Engine engine, AdMode adMode = AdMode.Test, ServiceLayers? layers = null, string? themePath = null, InputRecording? replay = null)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (replay?.Start is { } start && !CanStartAt(start))
+            throw new RecordingFormatException($"the recording starts at '{start}', a point of the game this version does not know");
         // The first screen's pictures paint on workers while the settings are read and the scene is built.
         GameScene.PrepareFirstScreen();
         GameContent.Register(engine.Resources);
@@ -33,6 +42,18 @@ public static class SwishGame
         var theme = ThemeFile.LoadOrReport(themePath, engine.Log);
         int index = engine.AddScene(GameScene.Create(GameSceneSettings.Shipped(adMode), layers, theme));
         engine.LoadScene(index);
+        if (replay?.Start == PlaySession.DailyStart && engine.FindObjectOfType<PlaySession>() is { } session)
+        {
+            session.ReplayFromDailyStart(replay.Settings);
+            engine.LoadScene(index);
+        }
         return index;
     }
+
+    /// <summary>Whether a recording that starts at <paramref name="start"/> (see <see cref="InputRecording.Start"/>) can be played.</summary>
+    public static bool CanStartAt(string? start) => start is null or PlaySession.DailyStart;
+
+    /// <summary>The game's version, as recordings carry it.</summary>
+    public static string Version { get; } =
+        typeof(SwishGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
 }

@@ -22,13 +22,14 @@ public static class Boot
     /// platform layers (consent, reminders, promotion) set up as <paramref name="layers"/> say
     /// (none that asks or shows anything when not given).
     /// </summary>
-    public static void Start(Engine engine, SwishOptions options, ServiceLayers? layers = null)
+    /// <param name="replay">The recording a replay plays, which may start further into a game (a daily game, for one).</param>
+    public static void Start(Engine engine, SwishOptions options, ServiceLayers? layers = null, Swish.Host.Recording.InputRecording? replay = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         if (!options.TestPattern && !options.Showcase && GameByDefault)
         {
-            SwishGame.Boot(engine, options.Ads, layers ?? ServiceLayers.Quiet, options.ThemePath);
+            SwishGame.Boot(engine, options.Ads, layers ?? ServiceLayers.Quiet, options.ThemePath, replay);
             if (options.Demo)
             {
                 engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();

@@ -29,6 +29,9 @@ public static class SwishApp
         [SettingsStore.FileName, Swish.Game.Statistics.StatsFile.FileName, Swish.Game.Consent.ConsentStore.FileName,
          Swish.Game.Notifications.NotificationSchedule.FileName, PlaySession.FileName, PlaySession.DailyFileName];
 
+    /// <summary>The environment variable that names the leaderboard server when <c>--leaderboard</c> does not.</summary>
+    public const string LeaderboardVariable = "SWISH_LEADERBOARD_URL";
+
     /// <summary>The game's version, as recordings carry it.</summary>
     public static string Version { get; } =
         typeof(SwishApp).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0";
@@ -37,6 +40,18 @@ public static class SwishApp
     public static int Run(SwishOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+
+        // The leaderboard server may come from the environment; a replay sends nothing, whatever it says.
+        if (options.Leaderboard is null && options.ReplayPath is null
+            && Environment.GetEnvironmentVariable(LeaderboardVariable) is { Length: > 0 } server)
+        {
+            if (Swish.Game.Leaderboard.LeaderboardClient.Validate(server) is { } problem)
+            {
+                ConsoleOutput.Error($"swish: {LeaderboardVariable} {problem}.");
+                return BadInputExitCode;
+            }
+            options = options with { Leaderboard = new Uri(server) };
+        }
 
         // Input files are read before anything opens, so a bad one costs nothing but its message.
         RunInput input;
@@ -168,7 +183,7 @@ public static class SwishApp
             LogStart(log, engine, plan, "headless");
             session = plan.Attach(engine);
             // A headless run draws any reminder itself rather than surprise the desktop.
-            Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers());
+            Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, plan.Layers(), plan.Input.Replay);
             var runner = new HeadlessRunner(engine, 1f / 120f, render: true);
             long frames = plan.FrameLimit ?? SwishOptions.DefaultHeadlessFrames;
             long ran = 0;
@@ -393,7 +408,7 @@ public static class SwishApp
             var session = plan.Attach(engine);
             // A game that comes back after a watched replay is the same launch: the launch's panels are not shown again.
             var layers = sameLaunch ? plan.Layers(notifier) with { Promotion = false } : plan.Layers(notifier);
-            try { Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, layers); }
+            try { Boot.Start(engine, options with { Demo = options.Demo && plan.Input.Replay is null }, layers, plan.Input.Replay); }
             catch
             {
                 session.Dispose();

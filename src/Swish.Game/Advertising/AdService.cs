@@ -170,6 +170,26 @@ public sealed class AdService : Component, IAdvertisingService
         _banner = null;
     }
 
+    /// <summary>
+    /// Forgets every load, event and reward still on its way and takes a shown advertisement off,
+    /// then runs <paramref name="requestAll"/>, whose loads complete on the next frame: the service
+    /// as a fresh start leaves it once its first loads are in, whatever happened before.
+    /// </summary>
+    public void StartAfresh(Action requestAll)
+    {
+        ArgumentNullException.ThrowIfNull(requestAll);
+        _queue.Clear();
+        _shown = null;
+        _closePressed = false;
+        _nextProduct = 0;
+        SyncBlockers();
+        _instantLoads = true;
+        try { requestAll(); }
+        finally { _instantLoads = false; }
+    }
+
+    bool _instantLoads;
+
     // ---- IAdvertisingService
 
     /// <inheritdoc />
@@ -283,7 +303,7 @@ public sealed class AdService : Component, IAdvertisingService
         };
     }
 
-    float DrawLoadDelay() => Random.Range(minLoadSeconds, maxLoadSeconds);
+    float DrawLoadDelay() => _instantLoads ? 0f : Random.Range(minLoadSeconds, maxLoadSeconds);
 
     AdProduct NextProduct()
     {

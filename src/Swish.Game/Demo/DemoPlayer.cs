@@ -27,6 +27,15 @@ public sealed class DemoPlayer : Component
 
     enum Step { Move, Press, Release, Tap, Escape }
 
+    /// <summary>Plays the daily challenge from the menu instead of a normal game.</summary>
+    public bool daily;
+
+    /// <summary>
+    /// When set, shifts where each ramp starts and ends by up to a third of a unit, drawn from this
+    /// generator (not the game's), so sessions of the same day play different games.
+    /// </summary>
+    public Random? wobble;
+
     /// <summary>Seconds it waits on each end-of-game panel.</summary>
     public float linger = 2.5f;
 
@@ -82,7 +91,7 @@ public sealed class DemoPlayer : Component
 
         if (h.MenuPanel.ActiveSelf)
         {
-            if (_idle > 1.2f) Tap(h.PlayButton);
+            if (_idle > 1.2f) Tap(daily ? h.DailyButton : h.PlayButton);
             return;
         }
         if (h.RevivePanel.ActiveSelf)
@@ -156,6 +165,11 @@ public sealed class DemoPlayer : Component
         _plannedFor = g.balls[0];
         var start = new Vector2(ball.X - side * 0.6f, rampTop + 0.21f);
         var end = new Vector2(hoop.X - side * 0.15f, hoop.Y + 0.8f);
+        if (wobble is { } w)
+        {
+            start += new Vector2((float)(w.NextDouble() - 0.5) * 0.66f, (float)(w.NextDouble() - 0.5) * 0.4f);
+            end += new Vector2((float)(w.NextDouble() - 0.5) * 0.66f, (float)(w.NextDouble() - 0.5) * 0.4f);
+        }
         Stroke(camera, start, end, 0.25f);
         Stroke(camera, new Vector2(hoop.X + side * 0.75f, hoop.Y + 0.2f), new Vector2(hoop.X + side * 0.75f, hoop.Y + 2.2f), 0.25f);
     }

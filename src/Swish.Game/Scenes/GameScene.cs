@@ -59,6 +59,9 @@ public static partial class GameScene
 
     static Handles Build(Engine e, GameSceneSettings settings, ServiceLayers layers, ThemeFile? theme)
     {
+        // A rebuild that goes straight into a daily game first puts the run into the day's own state.
+        e.FindObjectOfType<PlaySession>()?.SceneBuilding();
+
         var h = new Handles();
         e.CreateObject("GameScene").AddComponent<GameSceneRoot>(r => r.handles = h);
 
@@ -184,6 +187,7 @@ public static partial class GameScene
         BuildScreenFit(e, canvasObject, h);
         BuildTheme(e, canvasObject, h, theme);
         keys.Bind(Key.Escape, h.CloseStatsButton);
+        BuildLeaderboard(e, canvasObject, h, layers, keys);
         return h;
     }
 

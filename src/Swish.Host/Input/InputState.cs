@@ -73,6 +73,7 @@ public sealed class InputState
     readonly List<PointerEvent> _events = new();
     readonly HashSet<Key> _keysPressed = new();
     readonly List<Key> _keyOrder = new();
+    readonly System.Text.StringBuilder _typed = new();
     readonly Screen _screen;
 
     /// <summary>Input over a screen of its own (540 × 960), for code that feeds input without an engine.</summary>
@@ -105,10 +106,17 @@ public sealed class InputState
 
     /// <summary>Keys pressed during this frame.</summary>
     public IReadOnlySet<Key> KeysPressed => _keysPressed;
-    /// <summary>Keys pressed during this frame, each once, in the order they came.</summary>
+    /// <summary>Keys pressed during this frame in the order they came; a key pressed twice (a held Backspace repeating) is listed twice.</summary>
     public IReadOnlyList<Key> KeysInOrder => _keyOrder;
     /// <summary>Whether <paramref name="key"/> was pressed during this frame (once per frame however often it came).</summary>
     public bool WasKeyPressed(Key key) => _keysPressed.Contains(key);
+
+    /// <summary>
+    /// The characters typed during this frame, in order, as the keyboard layout makes them (a
+    /// shifted "a" is "A"); empty when none. Only what a text field reads: keys the game binds come
+    /// through <see cref="KeysPressed"/> whether or not they also type a character.
+    /// </summary>
+    public string TypedText => _typed.Length == 0 ? "" : _typed.ToString();
 
     // ---- feeding (backends, tests): screen pixels
 
@@ -144,10 +152,22 @@ public sealed class InputState
     /// <summary>Sets the day the run sees from now on; it stays until something sets another.</summary>
     public void SetUtcDay(DateOnly day) => UtcDay = day;
 
-    /// <summary>Records a press of <paramref name="key"/> for this frame; a second press of the same key in one frame is ignored.</summary>
+    /// <summary>
+    /// Records a press of <paramref name="key"/> for this frame. <see cref="KeysPressed"/> holds it once
+    /// however often it came; <see cref="KeysInOrder"/> lists every press, for what counts them (a text field's Backspace).
+    /// </summary>
     public void PressKey(Key key)
     {
-        if (_keysPressed.Add(key)) _keyOrder.Add(key);
+        _keysPressed.Add(key);
+        _keyOrder.Add(key);
+    }
+
+    /// <summary>Adds <paramref name="text"/> to what was typed this frame; control characters are dropped.</summary>
+    public void TypeText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text)
+            if (!char.IsControl(c)) _typed.Append(c);
     }
 
     void SetPointer(Vector2 position, Vector2 field)
@@ -185,5 +205,6 @@ public sealed class InputState
         _events.Clear();
         _keysPressed.Clear();
         _keyOrder.Clear();
+        _typed.Clear();
     }
 }

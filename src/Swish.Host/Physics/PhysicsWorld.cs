@@ -535,6 +535,35 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts over on a new Aether world, as a new engine's physics would be, with every layer
+    /// colliding again: what a world did before (the order of its contacts, its broad-phase tree) is
+    /// gone, so a game started here plays the same as one started in a fresh engine. Gravity and the
+    /// continuous-collision choice stay. Only while no collider or body is in the world (between the
+    /// scenes of a load). <exception cref="InvalidOperationException">Something still lives in the world.</exception>
+    /// </summary>
+    public void Reset()
+    {
+        if (_world is null) throw new ObjectDisposedException(nameof(PhysicsWorld));
+        if (_rigidbodies.Count > 0 || _colliders.Count > 0)
+            throw new InvalidOperationException($"The physics world can start over only when it is empty; {_colliders.Count} colliders and {_rigidbodies.Count} bodies are still in it.");
+        if (_dispatching) throw new InvalidOperationException("Physics cannot start over from inside a contact handler.");
+        _world.ContactManager.BeginContact = null;
+        _world.ContactManager.EndContact = null;
+        _world.ContactManager.PreSolve = null;
+        _world = new World(AetherMath.ToAether(_gravity));
+        _world.ContactManager.BeginContact = _beginContact;
+        _world.ContactManager.EndContact = _endContact;
+        _world.ContactManager.PreSolve = _preSolve;
+        Array.Fill(_collisionMasks, uint.MaxValue);
+        MatrixVersion++;
+        AttachEpoch++;
+        _touching.Clear();
+        _zeroPairs.Clear();
+        _recordCount = 0;
+        _nextColliderId = 0;
+    }
+
     /// <summary>Drops the Aether world; later steps and queries do nothing.</summary>
     public void Dispose()
     {

@@ -19,7 +19,21 @@ public sealed class SharedRandom
     public SharedRandom(int? seed)
     {
         Seed = seed ?? SystemSeed();
-        var mix = (ulong)(uint)Seed;
+        Restart(Seed);
+    }
+
+    /// <summary>
+    /// Goes on from the state a generator made for <paramref name="seed"/> starts in, so what follows
+    /// is the same whatever was drawn before. <see cref="Seed"/> still names the seed of the run.
+    /// </summary>
+    public void Restart(int seed)
+    {
+        lock (_gate) RestartCore(seed);
+    }
+
+    void RestartCore(int seed)
+    {
+        var mix = (ulong)(uint)seed;
         var a = SplitMix64(ref mix);
         var b = SplitMix64(ref mix);
         _s0 = (uint)a;

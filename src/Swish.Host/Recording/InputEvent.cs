@@ -18,17 +18,19 @@ public enum InputEventKind
     Press,
     /// <summary>The run's UTC date is from now on this day (written yyyy-MM-dd).</summary>
     Day,
+    /// <summary>Characters typed on the keyboard, written as a JSON string.</summary>
+    Text,
 }
 
 /// <summary>
 /// One line of input: <c>FRAME down X Y</c>, <c>move X Y</c>, <c>up X Y</c>, <c>key NAME</c>,
-/// <c>day yyyy-MM-dd</c> or <c>press NAME</c>. The frame counts the game's fixed 1/120 s frames from 0; X and Y are fractions
+/// <c>day yyyy-MM-dd</c>, <c>text "TYPED"</c> (a JSON string) or <c>press NAME</c>. The frame counts the game's fixed 1/120 s frames from 0; X and Y are fractions
 /// of the play field, from its top-left corner (0 0) to its bottom-right (1 1).
 /// </summary>
 /// <param name="Frame">The frame the event is fed in, counting from 0 (<see cref="Time.GameTime.FrameCount"/> before the frame begins).</param>
 /// <param name="Kind">What the event does.</param>
 /// <param name="Field">The pointer position as a fraction of the play field for down, move and up; (0, 0) and unused otherwise.</param>
-/// <param name="Name">The key name (see <see cref="KeyNames"/>), the day as yyyy-MM-dd, or the button's object name for a press; null for pointer events.</param>
+/// <param name="Name">The key name (see <see cref="KeyNames"/>), the day as yyyy-MM-dd, the typed characters, or the button's object name for a press; null for pointer events.</param>
 /// <param name="Line">Where the event came from in its file (1-based), 0 when it was recorded.</param>
 public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector2 Field, string? Name, int Line = 0)
 {
@@ -38,6 +40,9 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
     public static InputEvent KeyPress(long frame, string keyName) => new(frame, InputEventKind.Key, default, keyName);
     /// <summary>From frame <paramref name="frame"/> on, the run's UTC date is <paramref name="day"/>.</summary>
     public static InputEvent DayStarts(long frame, DateOnly day) => new(frame, InputEventKind.Day, default, day.ToString(DayFormat, CultureInfo.InvariantCulture));
+
+    /// <summary>The characters <paramref name="text"/> typed in frame <paramref name="frame"/>.</summary>
+    public static InputEvent Typed(long frame, string text) => new(frame, InputEventKind.Text, default, text);
 
     /// <summary>How a day is written: the ISO date, the same in every culture.</summary>
     public const string DayFormat = "yyyy-MM-dd";
@@ -62,6 +67,7 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
             InputEventKind.Up => $"{Frame.ToString(f)} up {Field.X.ToString(f)} {Field.Y.ToString(f)}",
             InputEventKind.Key => $"{Frame.ToString(f)} key {Name}",
             InputEventKind.Day => $"{Frame.ToString(f)} day {Name}",
+            InputEventKind.Text => $"{Frame.ToString(f)} text {JsonText.Quote(Name!)}",
             _ => $"{Frame.ToString(f)} press {Name}",
         };
     }
@@ -125,6 +131,19 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
                 problem = null;
                 return true;
 
+            case "text":
+                // The string may hold spaces: it is the rest of the line after the verb.
+                int verbAt = text.IndexOf(verb, text.IndexOf(parts[0], StringComparison.Ordinal) + parts[0].Length, StringComparison.Ordinal);
+                var rest = text[(verbAt + verb.Length)..].Trim();
+                if (!JsonText.TryUnquote(rest, out var typed) || typed.Length == 0 || typed.Any(char.IsControl))
+                {
+                    problem = $"'text' takes the typed characters as one JSON string (for example '{frame} text \"Ada\"')";
+                    return false;
+                }
+                result = new InputEvent(frame, InputEventKind.Text, default, typed, line);
+                problem = null;
+                return true;
+
             case "press" when allowPress:
                 if (parts.Length != 3)
                 {
@@ -137,8 +156,8 @@ public readonly record struct InputEvent(long Frame, InputEventKind Kind, Vector
 
             default:
                 problem = allowPress
-                    ? $"'{Shorten(verb)}' is not an event (down, move, up, key, day or press)"
-                    : $"'{Shorten(verb)}' is not an event (down, move, up, key or day)";
+                    ? $"'{Shorten(verb)}' is not an event (down, move, up, key, day, text or press)"
+                    : $"'{Shorten(verb)}' is not an event (down, move, up, key, day or text)";
                 return false;
         }
     }

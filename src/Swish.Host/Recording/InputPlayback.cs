@@ -6,7 +6,7 @@ namespace Swish.Host.Recording;
 
 /// <summary>
 /// Feeds a list of input events into the engine at their frames, as if a player did them: pointer
-/// events by their field fractions, keys by name, the day the run sees, and a script's <c>press NAME</c> as a tap on the
+/// events by their field fractions, keys by name, typed characters, the day the run sees, and a script's <c>press NAME</c> as a tap on the
 /// centre of that button. A press that finds no such button, or finds it covered, stops the playback
 /// with <see cref="Error"/> set, naming the line and the frame.
 /// </summary>
@@ -55,6 +55,7 @@ public sealed class InputPlayback : IDisposable
                     if (KeyNames.TryParse(e.Name!, out var key)) input.PressKey(key);
                     break;
                 case InputEventKind.Day: input.SetUtcDay(e.Day); break;
+                case InputEventKind.Text: input.TypeText(e.Name!); break;
                 case InputEventKind.Press:
                     if (!Press(e, frame)) return;
                     break;

@@ -59,7 +59,7 @@ public sealed class InputRecorder : IDisposable
         if (_stoppedAt is not null) return;
         var input = _engine.Input;
         long frame = _engine.Time.FrameCount;
-        if (_events.Count + 3 + input.PointerEvents.Count + input.KeysInOrder.Count > MaxEvents)
+        if (_events.Count + 4 + input.PointerEvents.Count + input.KeysInOrder.Count > MaxEvents)
         {
             _stoppedAt = frame;
             _engine.Log.Error($"The input recording is full ({MaxEvents} events); it stops at frame {frame}.");
@@ -88,6 +88,7 @@ public sealed class InputRecorder : IDisposable
         var keys = input.KeysInOrder;
         for (int i = 0; i < keys.Count; i++)
             if (KeyNames.NameOf(keys[i]) is { } name) _events.Add(InputEvent.KeyPress(frame, name));
+        if (input.TypedText is { Length: > 0 } typed) _events.Add(InputEvent.Typed(frame, typed));
     }
 
     /// <summary>
@@ -106,6 +107,54 @@ public sealed class InputRecorder : IDisposable
         FrameCount = FrameCount,
     };
 
+    /// <summary>
+    /// Marks where a recording of its own may begin: at the end of the frame running now, with the
+    /// settings as they are now. <see cref="TakeFrom"/> then gives the frames after this one alone,
+    /// counted from 0, for a replay that goes to <paramref name="start"/> before its first frame
+    /// instead of playing the run up to here.
+    /// </summary>
+    /// <param name="start">The name of the point of the game the recording starts at (see <see cref="InputRecording.Start"/>).</param>
+    /// <param name="options">Header options of that recording that differ from this run's; the rest are the run's.</param>
+    public RecordingMark Mark(string start, IReadOnlyDictionary<string, string> options)
+    {
+        var input = _engine.Input;
+        var merged = new Dictionary<string, string>(_options, StringComparer.Ordinal);
+        foreach (var (name, value) in options) merged[name] = value;
+        return new RecordingMark(start, _engine.Time.FrameCount, _events.Count, _engine.Settings.ToJson(),
+            merged, input.PointerField, input.PointerHeld, input.UtcDay);
+    }
+
+    /// <summary>
+    /// The recording of the frames after <paramref name="mark"/>'s up to now, counted from 0: the
+    /// mark's frame is frame 0, where the replay goes to the mark's start, and sees the day, the
+    /// pointer where it was and, when it was held, pressed. Null once the recording is full.
+    /// </summary>
+    public InputRecording? TakeFrom(RecordingMark mark)
+    {
+        ArgumentNullException.ThrowIfNull(mark);
+        if (_stoppedAt is not null) return null;
+        long first = mark.Frame - 1;
+        var events = new List<InputEvent>(_events.Count - mark.EventIndex + 3);
+        if (mark.Day is { } day) events.Add(InputEvent.DayStarts(0, day));
+        if (!float.IsNaN(mark.Pointer.X)) events.Add(InputEvent.Pointer(0, InputEventKind.Move, mark.Pointer));
+        if (mark.PointerHeld) events.Add(InputEvent.Pointer(0, InputEventKind.Down, mark.Pointer));
+        for (int i = mark.EventIndex; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            events.Add(e with { Frame = e.Frame - first });
+        }
+        return new InputRecording
+        {
+            GameVersion = _gameVersion,
+            Seed = _seed,
+            Settings = mark.Settings,
+            Options = mark.Options,
+            Start = mark.Start,
+            Events = events,
+            FrameCount = Math.Max(1, FrameCount - first),
+        };
+    }
+
     /// <summary>Stops capturing and, when it is still this one, clears <see cref="Engine.Recorder"/>; what was recorded can still be taken.</summary>
     public void Dispose()
     {
@@ -113,3 +162,7 @@ public sealed class InputRecorder : IDisposable
         if (_engine.Recorder == this) _engine.Recorder = null;
     }
 }
+
+/// <summary>Where <see cref="InputRecorder.Mark"/> was called: what a recording that starts there needs.</summary>
+public sealed record RecordingMark(string Start, long Frame, int EventIndex, string Settings,
+    IReadOnlyDictionary<string, string> Options, Vector2 Pointer, bool PointerHeld, DateOnly? Day);

@@ -10,7 +10,7 @@ namespace Swish.Host.Recording;
 /// options that change play, then every input event in frame order, then the number of frames the
 /// run took. It is a text file:
 /// <code>
-/// swish-recording 2
+/// swish-recording 3
 /// game 0.4.0
 /// seed 1234
 /// option ads test
@@ -25,12 +25,15 @@ namespace Swish.Host.Recording;
 /// </code>
 /// <c>file</c> lines carry other files of the data folder that change how the run plays, each as a
 /// JSON string. <c>watch-from</c> is optional: a window replay runs the frames before it without
-/// drawing them. Format 2 added the <c>day</c> event; a format 1 file has none and still plays.
+/// drawing them. <c>start NAME</c> is optional too: the recording begins at that point of the game
+/// rather than at its start, and the game goes there before the first frame (the settings line then
+/// holds the settings of that point). Format 2 added the <c>day</c> event, format 3 <c>start</c> and
+/// the <c>text</c> event (characters typed into a text field); older files have none and still play.
 /// </summary>
 public sealed class InputRecording
 {
     /// <summary>The format this build writes, and the newest it reads.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
 
     const string Magic = "swish-recording";
 
@@ -50,6 +53,11 @@ public sealed class InputRecording
     public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
     /// <summary>Other files of the data folder as they were at the start, by name (those that change play).</summary>
     public IReadOnlyDictionary<string, string> Files { get; init; } = new Dictionary<string, string>();
+    /// <summary>
+    /// The point of the game this recording starts at, named by the game (a daily game begun, for
+    /// one), or null for a run from its start.
+    /// </summary>
+    public string? Start { get; init; }
     /// <summary>Frame from which a window replay draws, or null to show it all.</summary>
     public long? WatchFrom { get; init; }
     /// <summary>Every input event of the run in frame order, pointer positions as play-field fractions.</summary>
@@ -76,7 +84,8 @@ public sealed class InputRecording
             writer.Write($"option {name} {value}\n");
         writer.Write($"settings {Settings}\n");
         foreach (var (name, text) in Files.OrderBy(p => p.Key, StringComparer.Ordinal))
-            writer.Write($"file {name} {JsonString(text)}\n");
+            writer.Write($"file {name} {JsonText.Quote(text)}\n");
+        if (Start is { } start) writer.Write($"start {start}\n");
         if (WatchFrom is { } from) writer.Write($"watch-from {from.ToString(f)}\n");
         writer.Write("events\n");
         foreach (var e in Events)
@@ -136,7 +145,7 @@ public sealed class InputRecording
         if (version > FormatVersion)
             throw new RecordingFormatException($"{source}: was made by a newer Swish (recording format {version}; this one reads up to {FormatVersion}); update the game to play it");
 
-        string? game = null, settings = null;
+        string? game = null, settings = null, start = null;
         int? seed = null;
         long? watchFrom = null;
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -157,6 +166,11 @@ public sealed class InputRecording
                     seed = s;
                     break;
                 case "settings": settings = value.Trim(); break;
+                case "start":
+                    start = value.Trim();
+                    if (start.Length == 0 || start.Contains(' ', StringComparison.Ordinal))
+                        throw Bad(line, "a start line names one point of the game to start at");
+                    break;
                 case "watch-from":
                     if (!long.TryParse(value.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out long w))
                         throw Bad(line, $"'{InputEvent.Shorten(value)}' is not a frame number");
@@ -164,7 +178,7 @@ public sealed class InputRecording
                     break;
                 case "file":
                     var file = value.Split(' ', 2, StringSplitOptions.RemoveEmptyEntries);
-                    if (file.Length != 2 || !TryReadJsonString(file[1].Trim(), out var content))
+                    if (file.Length != 2 || !JsonText.TryUnquote(file[1].Trim(), out var content))
                         throw Bad(line, "a file line names a file and gives its text as a JSON string");
                     files[file[0]] = content;
                     break;
@@ -221,44 +235,10 @@ public sealed class InputRecording
             Settings = settings,
             Options = options,
             Files = files,
+            Start = start,
             WatchFrom = watchFrom,
             Events = events,
             FrameCount = end.Value,
         };
-    }
-
-    static string JsonString(string text)
-    {
-        var sb = new StringBuilder("\"");
-        foreach (char c in text)
-        {
-            switch (c)
-            {
-                case '"': sb.Append("\\\""); break;
-                case '\\': sb.Append("\\\\"); break;
-                case '\n': sb.Append("\\n"); break;
-                case '\r': sb.Append("\\r"); break;
-                case '\t': sb.Append("\\t"); break;
-                default:
-                    if (c < ' ' || char.IsSurrogate(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
-                    else sb.Append(c);
-                    break;
-            }
-        }
-        return sb.Append('"').ToString();
-    }
-
-    static bool TryReadJsonString(string json, out string text)
-    {
-        text = "";
-        try
-        {
-            var reader = new System.Text.Json.Utf8JsonReader(Encoding.UTF8.GetBytes(json));
-            if (!reader.Read() || reader.TokenType != System.Text.Json.JsonTokenType.String) return false;
-            text = reader.GetString() ?? "";
-            return !reader.Read();
-        }
-        catch (System.Text.Json.JsonException) { return false; }
-        catch (InvalidOperationException) { return false; }
     }
 }

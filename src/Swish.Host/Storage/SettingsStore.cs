@@ -15,6 +15,13 @@ public sealed class SettingsStore
     /// <summary>Largest settings file read: a few dozen values take a few kilobytes, so anything near this is not settings.</summary>
     public const int MaxBytes = 256 * 1024;
 
+    /// <summary>
+    /// Keys that start with this hold what identifies the player (an id, a display name): they are
+    /// kept in the file like any other, but <see cref="ToJson"/> leaves them out, since its snapshot
+    /// travels inside recordings that others may watch.
+    /// </summary>
+    public const string PersonalPrefix = "player.";
+
     private const int FormatVersion = 1;
 
     // Strict both ways: a file that is not real UTF-8 counts as corrupt instead of being read with replacement characters.
@@ -83,13 +90,14 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Every value as one line of JSON, in the file's own format: a recording carries it, so a
-    /// replay starts from the settings the recorded run started from.
+    /// replay starts from the settings the recorded run started from. Keys that begin with
+    /// <see cref="PersonalPrefix"/> are left out.
     /// </summary>
     public string ToJson()
     {
         lock (_gate)
         {
-            return StrictUtf8.GetString(Serialize(compact: true));
+            return StrictUtf8.GetString(Serialize(compact: true, personal: false));
         }
     }
 
@@ -109,6 +117,32 @@ public sealed class SettingsStore
         // As with the file: a bad value costs only its own key.
         foreach (var bad in badValues) log.Error($"Settings snapshot: {bad}.");
         return store;
+    }
+
+    /// <summary>
+    /// Replaces every value with those of <paramref name="json"/> (as <see cref="ToJson"/> writes it),
+    /// in this store, so whatever holds it sees them: a replay that starts further into a run puts the
+    /// settings back as they were there. False, with the reason, when the text is not settings; then
+    /// nothing changes. A file-backed store counts it as a change to save.
+    /// </summary>
+    public bool ReplaceWith(string json, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var ints = new Dictionary<string, int>(StringComparer.Ordinal);
+        var strings = new Dictionary<string, string>(StringComparer.Ordinal);
+        var badValues = new List<string>();
+        problem = Parse(StrictUtf8.GetBytes(json), ints, strings, badValues);
+        if (problem is not null) return false;
+        foreach (var bad in badValues) _log.Error($"Settings snapshot: {bad}.");
+        lock (_gate)
+        {
+            _ints.Clear();
+            foreach (var (k, v) in ints) _ints[k] = v;
+            _strings.Clear();
+            foreach (var (k, v) in strings) _strings[k] = v;
+            _unsaved = true;
+        }
+        return true;
     }
 
     /// <summary>
@@ -632,7 +666,7 @@ public sealed class SettingsStore
         return text.ToString();
     }
 
-    private byte[] Serialize(bool compact = false)
+    private byte[] Serialize(bool compact = false, bool personal = true)
     {
         // Compact is the same document on one line: string values escape their own line breaks.
         string nl = compact ? "" : "\n", indent = compact ? "" : "  ", indent2 = compact ? "" : "    ", colon = compact ? ":" : ": ";
@@ -642,6 +676,7 @@ public sealed class SettingsStore
         var first = true;
         foreach (var key in SortedKeys(_ints.Keys))
         {
+            if (!personal && key.StartsWith(PersonalPrefix, StringComparison.Ordinal)) continue;
             json.Append(first ? "" : ",").Append(nl).Append(indent2);
             AppendQuoted(json, key);
             json.Append(colon).Append(_ints[key].ToString(CultureInfo.InvariantCulture));
@@ -652,6 +687,7 @@ public sealed class SettingsStore
         first = true;
         foreach (var key in SortedKeys(_strings.Keys))
         {
+            if (!personal && key.StartsWith(PersonalPrefix, StringComparison.Ordinal)) continue;
             json.Append(first ? "" : ",").Append(nl).Append(indent2);
             AppendQuoted(json, key);
             json.Append(colon);

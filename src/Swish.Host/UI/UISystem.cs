@@ -36,6 +36,31 @@ public sealed class UISystem
         if (_canvases.Remove(canvas)) _canvasesChanged = true;
     }
 
+    TextField? _focused;
+    long _keysReleasedFrame = -1;
+
+    /// <summary>The text field that has the keyboard, or null.</summary>
+    public TextField? FocusedField => _focused is { IsAlive: true } f ? f : null;
+
+    /// <summary>
+    /// Whether this frame's keys belong to a text field: one edits, or one stopped editing during
+    /// this frame (the Enter or Escape that ended it is spent). Keyboard shortcuts stand aside then.
+    /// </summary>
+    public bool TakesKeys => FocusedField is not null || _keysReleasedFrame == _engine.Time.FrameCount;
+
+    internal void Focus(TextField field)
+    {
+        if (_focused is { } other && other != field && other.IsAlive) other.Submit();
+        _focused = field;
+    }
+
+    internal void Unfocus(TextField field)
+    {
+        if (_focused != field) return;
+        _focused = null;
+        _keysReleasedFrame = _engine.Time.FrameCount;
+    }
+
     /// <summary>The button pressed and still held, if any.</summary>
     public Button? PressedButton => _pressed;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Swish.Host.Diagnostics;
 using Swish.Host.Input;
@@ -8,7 +9,8 @@ namespace Swish.Backend;
 
 /// <summary>
 /// Moves one frame of window input into the engine: the primary mouse button and the cursor as the
-/// first touch (every press and release, in order), the keys the game knows, and the window size.
+/// first touch (every press and release, in order), the keys the game knows, the characters typed,
+/// and the window size.
 /// Positions go in with the origin at the bottom-left, the engine's convention.
 /// </summary>
 internal sealed class RaylibInput
@@ -69,6 +71,11 @@ internal sealed class RaylibInput
             var key = Map(k, ctrl);
             if (key != Key.None) input.PressKey(key);
         }
+        // A held Backspace repeats, as in any text field; the queue above holds only the first press.
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.PressKey(Key.Backspace);
+        // The characters the keyboard layout made of this frame's keys, for a text field.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (Rune.IsValid(c)) input.TypeText(new Rune(c).ToString());
 
         if (_trace) Trace(input);
     }
@@ -78,6 +85,7 @@ internal sealed class RaylibInput
         foreach (var e in input.PointerEvents)
             _log.Info($"Pointer {(e.Kind == PointerEventKind.Press ? "pressed" : "released")} at {e.Position.X:0},{e.Position.Y:0}");
         foreach (var k in input.KeysPressed) _log.Info($"Key {k}");
+        if (input.TypedText.Length > 0) _log.Info($"Typed {input.TypedText.Length} characters");
     }
 
     static Vector2 ToBottomLeft(Vector2 topLeft, int height) => new(topLeft.X, height - topLeft.Y);

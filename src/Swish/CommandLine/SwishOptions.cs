@@ -82,6 +82,9 @@ public sealed record SwishOptions
     /// <summary>Ask the GPU for 4× multisampling. Off by default: the renderer smooths its own edges, and a software GPU pays several times the fill cost for it.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>The leaderboard server daily games are shared with (<c>--leaderboard</c> or <c>SWISH_LEADERBOARD_URL</c>), or null: nothing is sent.</summary>
+    public Uri? Leaderboard { get; init; }
+
     /// <summary>How many frames this run takes before it exits, or null for "until closed" (a replay or script sets its own end).</summary>
     public int? FrameLimit =>
         Frames ?? (Headless ? DefaultHeadlessFrames : ScreenshotPath is not null ? DefaultScreenshotFrames : null);
@@ -246,6 +249,16 @@ public static class SwishCommandLine
             Description = "Print the licence of Swish and the notices of the software it carries, then exit.",
             Action = new LicensesAction(),
         };
+
+        var leaderboard = new Option<string?>("--leaderboard")
+        {
+            Description = "Share daily scores with the leaderboard server at URL (http or https; also SWISH_LEADERBOARD_URL). Without one nothing is sent.",
+            HelpName = "URL",
+        };
+        leaderboard.Validators.Add(r =>
+        {
+            if (TryGet(r, out string? url) && Swish.Game.Leaderboard.LeaderboardClient.Validate(url) is { } problem) r.AddError($"--leaderboard {problem}.");
+        });
         var dumpUi = new Option<bool>("--dump-ui") { Description = "Print the active UI elements (names, rectangles, texts) when the run ends." };
         var consent = new Option<string>("--consent")
         {
@@ -304,6 +317,8 @@ public static class SwishCommandLine
         root.Options.Add(notifications);
         root.Options.Add(theme);
         root.Options.Add(licenses);
+
+        root.Options.Add(leaderboard);
         root.Validators.Add(r =>
         {
             if (r.GetValue(headless) && (r.GetResult(window) is not null || r.GetValue(fullscreen)))
@@ -328,6 +343,7 @@ public static class SwishCommandLine
                     (notifications, "the recording says how reminders were set up"),
                     (showcase, "a recording is of the game"),
                     (testPattern, "a recording is of the game"),
+                    (leaderboard, "a replay sends nothing"),
                 })
                 {
                     if (r.GetResult(option) is { Implicit: false }) r.AddError($"--replay cannot be combined with {option.Name}: {why}.");
@@ -366,6 +382,7 @@ public static class SwishCommandLine
             Notifications = TryNotifications(p.GetValue(notifications) ?? "normal", out var reminderMode) ? reminderMode : NotificationMode.Normal,
             ThemePath = p.GetValue(theme),
             Msaa = p.GetValue(msaa),
+            Leaderboard = p.GetValue(leaderboard) is { } url ? new Uri(url) : null,
         };
 
         return (root, Read);

@@ -14,6 +14,8 @@ public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>?
         InputRecording? replay = options.ReplayPath is { } r ? InputRecording.Load(r) : null;
         var script = options.ScriptPath is { } s ? InputScript.Load(s) : null;
         var ads = AdMode.Test;
+        if (replay is not null && !SwishGame.CanStartAt(replay.Start))
+            throw new RecordingFormatException($"{options.ReplayPath}: starts at '{replay.Start}', a point of the game this version does not know; update the game to play it");
         if (replay is not null)
         {
             var name = replay.Option(RunPlan.AdsOption, "test");
@@ -41,6 +43,7 @@ public sealed record RunInput(InputRecording? Replay, IReadOnlyList<InputEvent>?
                 Notifications = reminderMode,
                 Promotion = replay.Option(RunPlan.PromotionOption, "false") == "true",
                 StartingFiles = replay.Files,
+                LeaderboardReplayed = replay.Option(RunPlan.LeaderboardOption, "off") == "on",
             };
         }
         return new RunInput(replay, script, ads, layers);

@@ -11,7 +11,7 @@ namespace Swish.Recording;
 public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataDir)
 {
     /// <summary>The header options that name the advertising layer and how the platform layers behave.</summary>
-    public const string AdsOption = "ads", ConsentOption = "consent", NotificationsOption = "notifications", PromotionOption = "promotion";
+    public const string AdsOption = "ads", ConsentOption = "consent", NotificationsOption = "notifications", PromotionOption = "promotion", LeaderboardOption = "leaderboard";
 
     static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
@@ -40,7 +40,7 @@ public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataD
     public ServiceLayers Layers(IDesktopNotifier? desktop = null)
     {
         if (Input.ReplayLayers is { } replayed) return replayed;
-        var layers = Options.Demo ? ServiceLayers.Quiet : new ServiceLayers { Consent = Options.Consent, Notifications = Options.Notifications };
+        var layers = Options.Demo ? ServiceLayers.Quiet : new ServiceLayers { Consent = Options.Consent, Notifications = Options.Notifications, LeaderboardUrl = Options.Leaderboard };
         return layers with { DataDir = DataDir, DesktopNotifier = desktop };
     }
 
@@ -65,6 +65,8 @@ public sealed record RunPlan(SwishOptions Options, RunInput Input, string? DataD
                 [ConsentOption] = SwishCommandLine.NameOf(layers.Consent),
                 [NotificationsOption] = SwishCommandLine.NameOf(layers.Notifications),
                 [PromotionOption] = layers.Promotion ? "true" : "false",
+                // Whether the question about sharing daily scores could come up; the address stays out.
+                [LeaderboardOption] = layers.LeaderboardUrl is null ? "off" : "on",
             };
             if (Options.Demo) header["demo"] = "true";
             recorder = new InputRecorder(engine, SwishApp.Version, header, PlayFilesNow());

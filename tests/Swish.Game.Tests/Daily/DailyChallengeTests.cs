@@ -24,6 +24,8 @@ public class DailyChallengeTests
         for (int i = 0; i < extraSharedDraws; i++) _ = f.Engine.Random.Value; // anything else that drew before
         f.Engine.Input.SetUtcDay(day);
         f.Click(f.Scene.DailyButton);
+        // The daily game starts in a scene built for it, on the frame after the press.
+        f.Runner.Step();
         Assert.Equal(day, f.Game.dailyDay);
 
         var seen = new List<string>();
@@ -110,6 +112,7 @@ public class DailyChallengeTests
         Assert.Equal("A NEW CHALLENGE EVERY DAY", Text(f, "DailyBest"));
 
         f.Click(f.Scene.DailyButton);
+        f.Runner.Step();
         Assert.True(f.Scene.DailyTag.SceneObject.ActiveInHierarchy);
         f.Seconds(0.7f);
         f.Game.Dunk(Vector2.Zero, touchedToHoop: false);
@@ -130,6 +133,7 @@ public class DailyChallengeTests
         Assert.Equal("TODAY'S BEST 3", Text(f, "DailyBest"));
         Assert.False(f.Scene.DailyTag.SceneObject.ActiveInHierarchy);
         f.Click(f.Scene.DailyButton);
+        f.Runner.Step();
         f.Game.Restart();
         Assert.Equal(3, DailyChallenge.BestOf(f.Settings, Day));
 
@@ -150,6 +154,7 @@ public class DailyChallengeTests
         using var f = new GameFixture(seed: 3);
         f.Engine.Input.SetUtcDay(Day);
         f.Click(f.Scene.DailyButton);
+        f.Runner.Step();
         f.Game.Restart();
         f.Click(f.Scene.GameOverPlayAgainButton);
         f.Runner.Step();

@@ -23,7 +23,7 @@ internal sealed class RecordedRun : IDisposable
     public InputRecorder? Recorder { get; private set; }
     public InputPlayback? Playback { get; private set; }
 
-    RecordedRun(TestHostBuilder host, bool record, IReadOnlyList<InputEvent>? play, bool demo)
+    RecordedRun(TestHostBuilder host, bool record, IReadOnlyList<InputEvent>? play, bool demo, InputRecording? replay = null)
     {
         Host = host.Render()
             .With(e =>
@@ -31,7 +31,7 @@ internal sealed class RecordedRun : IDisposable
                 if (record) Recorder = new InputRecorder(e, "test", new Dictionary<string, string> { ["ads"] = "test" });
                 if (play is not null) Playback = new InputPlayback(e, play, "input");
             })
-            .Game(AdMode.Test)
+            .Game(AdMode.Test, replay: replay)
             .With(e => { if (demo) e.CreateObject("DemoPlayer").AddComponent<DemoPlayer>(); })
             .Build();
     }
@@ -47,7 +47,7 @@ internal sealed class RecordedRun : IDisposable
     public static RecordedRun Replay(InputRecording recording, int width = 540, int height = 960)
     {
         var settings = SettingsStore.FromJson(recording.Settings, new Log(), out var problem) ?? throw new InvalidOperationException(problem);
-        return new(NewHost(recording.Seed, settings, null, width, height), record: false, play: recording.Events, demo: false);
+        return new(NewHost(recording.Seed, settings, null, width, height), record: false, play: recording.Events, demo: false, replay: recording);
     }
 
     /// <summary>A script fed as a player's input, recorded as the executable records a player.</summary>

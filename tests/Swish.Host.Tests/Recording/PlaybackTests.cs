@@ -202,6 +202,52 @@ public class PlaybackTests
         Assert.Equal(seen, replayed.Days);
     }
 
+    sealed class TypedTrace : Component
+    {
+        public readonly List<string> Typed = new();
+        protected internal override void OnUpdate() =>
+            Typed.Add(Input.TypedText + new string('<', Input.KeysInOrder.Count(k => k == Key.Backspace)));
+    }
+
+    [Fact]
+    public void Typed_text_is_recorded_in_its_frame_and_typed_again_by_the_replay_and_by_a_script()
+    {
+        InputRecording recording;
+        List<string> seen;
+        using (var a = new Stage(540, 960))
+        {
+            var trace = a.Engine.CreateObject("typed").AddComponent<TypedTrace>();
+            using var recorder = new InputRecorder(a.Engine, "test");
+            a.Runner.Step();
+            a.Engine.Input.TypeText("Ad");
+            // Two presses of one key in a frame (a held Backspace) are two presses, recorded and replayed.
+            a.Engine.Input.PressKey(Key.Backspace);
+            a.Engine.Input.PressKey(Key.Backspace);
+            // Control characters are no text: a backend's stray tab or line break is dropped.
+            a.Engine.Input.TypeText("a\t\n L.");
+            a.Runner.Step(2);
+            a.Engine.Input.TypeText("\"");
+            a.Runner.Step();
+            recording = InputRecording.Parse(recorder.Take().ToString(), "run.rec");
+            seen = trace.Typed;
+        }
+        Assert.Equal(["", "Ada L.<<", "", "\""], seen);
+        Assert.Equal(2, recording.Events.Count(e => e.Kind == InputEventKind.Key && e.Name == "backspace"));
+        Assert.Equal([(1L, "Ada L."), (3L, "\"")], recording.Events.Where(e => e.Kind == InputEventKind.Text).Select(e => (e.Frame, e.Name!)));
+
+        using var b = new Stage(540, 960);
+        var replayed = b.Engine.CreateObject("typed").AddComponent<TypedTrace>();
+        using var playback = new InputPlayback(b.Engine, recording.Events, "run.rec");
+        b.Runner.Step((int)recording.FrameCount);
+        Assert.Equal(seen, replayed.Typed);
+
+        using var c = new Stage(540, 960);
+        var scripted = c.Engine.CreateObject("typed").AddComponent<TypedTrace>();
+        using var script = new InputPlayback(c.Engine, InputScript.Parse("1 key backspace\n1 key backspace\n1 text \"Ada L.\"\n3 text \"\\\"\"\n", "s.txt"), "s.txt");
+        c.Runner.Step(4);
+        Assert.Equal(seen, scripted.Typed);
+    }
+
     [Fact]
     public void Without_a_clock_or_a_recording_no_day_is_known()
     {

@@ -21,6 +21,8 @@ public class RecordingFileTests
             InputEvent.Pointer(5, InputEventKind.Down, new Vector2(0.123456789f, 1e-7f)),
             InputEvent.Pointer(5, InputEventKind.Up, new Vector2(-0.25f, 1.5f)),
             InputEvent.KeyPress(6, "space"),
+            // Typed text with spaces at its ends, quotes, a backslash and a letter outside ASCII.
+            InputEvent.Typed(6, " Ada \"L.\" \\ é "),
             InputEvent.DayStarts(700, new DateOnly(2026, 12, 24)),
             InputEvent.Pointer(900, InputEventKind.Move, new Vector2(float.Epsilon, 0.99999994f)),
         ],
@@ -50,6 +52,7 @@ public class RecordingFileTests
         Assert.Equal("1234 down 0.52 0.31", InputEvent.Pointer(1234, InputEventKind.Down, new Vector2(0.52f, 0.31f)).ToString());
         Assert.Equal("7 key escape", InputEvent.KeyPress(7, "escape").ToString());
         Assert.Equal("0 day 2026-01-05", InputEvent.DayStarts(0, new DateOnly(2026, 1, 5)).ToString());
+        Assert.Equal("12 text \"Ada L.\"", InputEvent.Typed(12, "Ada L.").ToString());
         Assert.Contains("\n1234 down 0.52 0.31\n", new InputRecording
         {
             GameVersion = "1", Seed = 1, Settings = "{}", FrameCount = 2000,
@@ -79,6 +82,9 @@ public class RecordingFileTests
                 { "bad key", good.Replace("6 key space", "6 key warp"), "not a key" },
                 { "bad day", good.Replace("700 day 2026-12-24", "700 day 24.12.2026"), "year-month-day" },
                 { "impossible day", good.Replace("700 day 2026-12-24", "700 day 2026-02-30"), "year-month-day" },
+                { "text not in quotes", good.Replace("6 key space", "6 text Ada"), "one JSON string" },
+                { "empty text", good.Replace("6 key space", "6 text \"\""), "one JSON string" },
+                { "text with a line break", good.Replace("6 key space", "6 text \"a\\nb\""), "one JSON string" },
                 { "a script's press", good.Replace("6 key space", "6 press Play"), "not an event" },
                 { "bad number", good.Replace("900 move", "900 move x"), "takes two numbers" },
                 { "infinite fraction", good.Replace("5 up -0.25 1.5", "5 up Infinity 1.5"), "takes two numbers" },

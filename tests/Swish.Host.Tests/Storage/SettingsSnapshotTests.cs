@@ -30,6 +30,23 @@ public class SettingsSnapshotTests
         Assert.Equal(json, copy.ToJson());
     }
 
+    [Fact]
+    public void What_identifies_the_player_stays_in_the_file_and_out_of_the_snapshot()
+    {
+        using var folder = new TempFolder("swish-snapshot-");
+        var store = SettingsStore.Open(folder.Path, new Log());
+        store.SetString(SettingsStore.PersonalPrefix + "id", "5b0e6a3c-8f1d-4b8e-9a53-0c0d1f2e3a4b");
+        store.SetInt(SettingsStore.PersonalPrefix + "since", 2026);
+        store.SetString("playerSkin", "kept: only the prefix counts");
+        store.Save();
+
+        var json = store.ToJson();
+        Assert.DoesNotContain("5b0e6a3c", json);
+        Assert.DoesNotContain("since", json);
+        Assert.Contains("playerSkin", json);
+        Assert.Equal("5b0e6a3c-8f1d-4b8e-9a53-0c0d1f2e3a4b", SettingsStore.Open(folder.Path, new Log()).GetString(SettingsStore.PersonalPrefix + "id"));
+    }
+
     [Theory]
     [InlineData("", "not valid JSON")]
     [InlineData("[1,2]", "not a JSON object")]

@@ -12,12 +12,13 @@ public static class GameHost
     /// flags are cleared before the boot and again once the host is disposed, so no test inherits
     /// another's. Without <paramref name="layers"/> the scene has no first-start dialogs, reminder or promotion.
     /// </summary>
-    public static TestHostBuilder Game(this TestHostBuilder builder, AdMode ads = AdMode.Test, ServiceLayers? layers = null, string? themePath = null) =>
+    /// <paramref name="replay"/> is the recording a replay plays, which may start further into a game.
+    public static TestHostBuilder Game(this TestHostBuilder builder, AdMode ads = AdMode.Test, ServiceLayers? layers = null, string? themePath = null, Swish.Host.Recording.InputRecording? replay = null) =>
         builder
             .With(e =>
             {
                 ClearFlags();
-                SwishGame.Boot(e, ads, layers, themePath);
+                SwishGame.Boot(e, ads, layers, themePath, replay);
             })
             .AfterDispose(ClearFlags);
 

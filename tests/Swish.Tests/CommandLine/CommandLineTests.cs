@@ -24,6 +24,8 @@ public class CommandLineTests
         { "--replay old.rec --any-version", new SwishOptions { ReplayPath = "old.rec", AnyVersion = true } },
         { "--script s.txt --record s.rec --frames 600", new SwishOptions { ScriptPath = "s.txt", RecordPath = "s.rec", Frames = 600 } },
         { "--window 1280x720 --fullscreen", new SwishOptions { WindowSize = (1280, 720), Fullscreen = true } },
+        { "--leaderboard http://127.0.0.1:5000", new SwishOptions { Leaderboard = new Uri("http://127.0.0.1:5000") } },
+        { "--leaderboard https://scores.example.org/swish/", new SwishOptions { Leaderboard = new Uri("https://scores.example.org/swish/") } },
     };
 
     [Theory]
@@ -61,6 +63,10 @@ public class CommandLineTests
     [InlineData("--window 1280", "a size like 1280x720")]
     [InlineData("--window 0x100", "a size like 1280x720")]
     [InlineData("--headless --window 600x800", "need a window")]
+    [InlineData("--leaderboard ftp://example.org", "--leaderboard takes an http or https address")]
+    [InlineData("--leaderboard localhost:5000", "--leaderboard takes an http or https address")]
+    [InlineData("--leaderboard", "--leaderboard")]
+    [InlineData("--replay a.rec --leaderboard http://localhost:5000", "a replay sends nothing")]
     public void Bad_lines_exit_with_2_and_say_what_is_wrong(string line, string inMessage)
     {
         var output = new StringWriter();

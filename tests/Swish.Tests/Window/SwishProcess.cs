@@ -33,7 +33,13 @@ internal sealed class SwishProcess : IDisposable
     /// As <see cref="Start(string?, IReadOnlyDictionary{string, string?}?, string?, string[])"/>, with
     /// <paramref name="shellSetup"/> (such as <c>ulimit -f 0</c>) run by the shell before it starts the game.
     /// </summary>
-    public static SwishProcess StartAfter(string? shellSetup, string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args)
+    public static SwishProcess StartAfter(string? shellSetup, string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, params string[] args) =>
+        Launch(Tools.SwishDll(), shellSetup, display, environment, shellRedirections, args);
+
+    /// <summary>Starts another built program of the solution, <c>dotnet DLL args</c>, without a display.</summary>
+    public static SwishProcess StartProgram(string dll, params string[] args) => Launch(dll, null, null, null, null, args);
+
+    static SwishProcess Launch(string dll, string? shellSetup, string? display, IReadOnlyDictionary<string, string?>? environment, string? shellRedirections, string[] args)
     {
         bool shell = shellRedirections is not null || shellSetup is not null;
         var info = new ProcessStartInfo(shell ? "/bin/sh" : "dotnet")
@@ -48,7 +54,7 @@ internal sealed class SwishProcess : IDisposable
             var setup = shellSetup is null ? "" : shellSetup + "; ";
             foreach (var a in new[] { "-c", $"{setup}exec \"$@\" {shellRedirections}", "sh", "dotnet" }) info.ArgumentList.Add(a);
         }
-        info.ArgumentList.Add(Tools.SwishDll());
+        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (display is null) info.Environment.Remove("DISPLAY");
         else info.Environment["DISPLAY"] = display;

@@ -108,20 +108,25 @@ internal static class Tools
     }
 
     /// <summary>The built Swish.dll that belongs with this test build (same configuration).</summary>
-    public static string SwishDll()
+    public static string SwishDll() => Built("Swish");
+
+    /// <summary>The built leaderboard server, src/Swish.Server/bin/.../Swish.Server.dll.</summary>
+    public static string ServerDll() => Built("Swish.Server");
+
+    static string Built(string project)
     {
         // Tests live in tests/Swish.Tests/bin/<Configuration>/<tfm>/; the game in src/Swish/bin/<Configuration>/<tfm>/.
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string tfm = here.Name, configuration = here.Parent!.Name;
         for (var d = here; d is not null; d = d.Parent)
         {
-            var candidate = Path.Combine(d.FullName, "src", "Swish", "bin", configuration, tfm, "Swish.dll");
+            var candidate = Path.Combine(d.FullName, "src", project, "bin", configuration, tfm, project + ".dll");
             if (File.Exists(candidate)) return candidate;
         }
         // Next to the tests, if the build copied it with its runtime config.
-        var local = Path.Combine(AppContext.BaseDirectory, "Swish.dll");
-        if (File.Exists(local) && File.Exists(Path.Combine(AppContext.BaseDirectory, "Swish.runtimeconfig.json"))) return local;
-        throw new FileNotFoundException("The built Swish.dll was not found; build src/Swish first.");
+        var local = Path.Combine(AppContext.BaseDirectory, project + ".dll");
+        if (File.Exists(local) && File.Exists(Path.Combine(AppContext.BaseDirectory, project + ".runtimeconfig.json"))) return local;
+        throw new FileNotFoundException($"The built {project}.dll was not found; build src/{project} first.");
     }
 
     /// <summary>Runs xdotool against a display and returns what it printed.</summary>

@@ -165,6 +165,32 @@ public sealed class AdManager : Component
         bannerView.Load(new AdRequest());
     }
 
+    /// <summary>
+    /// Drops every advertisement held or on its way and loads a banner, an interstitial and a rewarded
+    /// one afresh, ready on the next frame (as far as the service fills them): a game begun here meets
+    /// the same advertisements whatever the games before it used, so it replays alone.
+    /// </summary>
+    public void StartAfresh()
+    {
+        var ads = Service;
+        bannerView?.Destroy();
+        interstitialAd?.Destroy();
+        rewardedAd?.Destroy();
+        bannerView = null;
+        interstitialAd = null;
+        rewardedAd = null;
+        rewardedAdLoading = false;
+        interstitialAdLoading = false;
+        void RequestAll()
+        {
+            RequestAndLoadBanner();
+            RequestAndLoadInterstitialAd();
+            RequestAndLoadRewardedAd();
+        }
+        if (ads is AdService own) own.StartAfresh(RequestAll);
+        else RequestAll();
+    }
+
     /// <summary>Starts loading a rewarded advertisement unless one is loading or a showable one is held.</summary>
     public void RequestAndLoadRewardedAd()
     {

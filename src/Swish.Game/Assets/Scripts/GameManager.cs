@@ -259,6 +259,7 @@ public sealed partial class GameManager : Component
         gameOverScreen.Reason = GameOverScreen.ReasonText(lossReason);
         gameOverScreen.Daily = dailyDay is not null;
         gameOverScreen.Show();
+        if (dailyDay is { } daily) FindObjectOfType<Leaderboard.LeaderboardService>()?.DailyGameEnded(daily);
     }
 
     /// <summary>The reward was earned: continue with a fresh round and the same score.</summary>

@@ -8,7 +8,7 @@ namespace Swish.Game.Assets.Scripts;
 /// <summary>
 /// Keys for a desktop player. A key presses the first of its buttons that is on screen and
 /// interactable, through the same click as the mouse, so a key and its button can never disagree.
-/// Keys do nothing while a full-screen advertisement or a modal dialog is up.
+/// Keys do nothing while a full-screen advertisement or a modal dialog is up, or a text field edits.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
 {
@@ -36,6 +36,8 @@ public sealed class KeyboardShortcuts : Component
         if (Input.KeysPressed.Count == 0 || _adWasUp || adWasUp) return;
         // So does a dialog: nothing behind it reacts, and the key that answered it is spent.
         if (_dialogs is { TakesKeys: true }) return;
+        // And a text field that is being typed into: its letters and keys are its own.
+        if (Engine.UI.TakesKeys) return;
         foreach (var key in Input.KeysPressed)
         {
             foreach (var (k, button) in _bindings)

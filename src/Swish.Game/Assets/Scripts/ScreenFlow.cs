@@ -89,12 +89,21 @@ public sealed class ScreenFlow : Component
         gameManager.StartGame();
     }
 
+    // The daily game is played in a scene built for it, as playing it again is: what the menu and
+    // the games before did cannot reach into it, so its recording replays alone (see PlaySession).
     void PlayDaily()
     {
-        menuPanel.SetActive(false);
-        menuDecor?.SetActive(false);
-        hudPanel.SetActive(true);
-        StartDaily();
+        if (FindObjectOfType<PlaySession>() is not { } session)
+        {
+            menuPanel.SetActive(false);
+            menuDecor?.SetActive(false);
+            hudPanel.SetActive(true);
+            StartDaily();
+            return;
+        }
+        session.playAgainOnLoad = true;
+        session.playAgainDaily = true;
+        Home();
     }
 
     void StartDaily()

@@ -47,6 +47,8 @@ public enum IconKind
     Stats,
     /// <summary>A calendar page, for the daily challenge.</summary>
     Calendar,
+    /// <summary>A cup with two handles, for the leaderboard.</summary>
+    Trophy,
 }
 
 public static partial class ArtBank
@@ -98,6 +100,7 @@ public static partial class ArtBank
             case IconKind.Watch: Eye(c); break;
             case IconKind.Stats: Bars(c); break;
             case IconKind.Calendar: CalendarPage(c); break;
+            case IconKind.Trophy: Trophy(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such icon.");
         }
         return c.ToImage($"icon.{kind.ToString().ToLowerInvariant()}");
@@ -282,5 +285,19 @@ public static partial class ArtBank
         // Two rings holding the page, standing clear of the header.
         c.Erase(new CapsuleShape(44, 20, 44, 40, 8) | new CapsuleShape(84, 20, 84, 40, 8));
         c.Fill(new CapsuleShape(44, 20, 44, 38, 4.5f) | new CapsuleShape(84, 20, 84, 38, 4.5f), Color.White);
+    }
+
+    static void Trophy(ArtCanvas c)
+    {
+        // A cup with a flat rim and a round bottom, a handle on each side, on a stem and a foot.
+        var bowl = RoundRectShape.FromCorner(35, 22, 58, 24, 4)
+            | (new EllipseShape(64, 46, 29, 32) & RoundRectShape.FromCorner(30, 40, 68, 50, 0));
+        var handles = new ArcShape(36, 42, 15, ArtMath.Radians(90), ArtMath.Radians(180), 8)
+            | new ArcShape(92, 42, 15, ArtMath.Radians(-90), ArtMath.Radians(180), 8);
+        var stem = RoundRectShape.FromCorner(57, 74, 14, 18, 2);
+        var foot = RoundRectShape.FromCorner(48, 88, 32, 8, 3) | RoundRectShape.FromCorner(40, 94, 48, 12, 4);
+        c.Fill(bowl | handles | stem | foot, Color.White);
+        // A star-like glint on the cup keeps it from reading as a plain blob at button size.
+        c.Erase(new CircleShape(64, 44, 8));
     }
 }
