@@ -42,6 +42,8 @@ public static class SwishGame
         var theme = ThemeFile.LoadOrReport(themePath, engine.Log);
         int index = engine.AddScene(GameScene.Create(GameSceneSettings.Shipped(adMode), layers, theme));
         engine.LoadScene(index);
+        // Daily games were played in the menu's scene before recordings could start at one.
+        if (replay is { Format: < 3 } && engine.FindObjectOfType<PlaySession>() is { } old) old.dailyAlone = false;
         if (replay?.Start == PlaySession.DailyStart && engine.FindObjectOfType<PlaySession>() is { } session)
         {
             session.ReplayFromDailyStart(replay.Settings);

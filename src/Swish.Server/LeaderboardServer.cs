@@ -32,6 +32,9 @@ public sealed class LeaderboardServer : IAsyncDisposable
     /// <summary>The first address, for clients.</summary>
     public Uri BaseAddress => new(Addresses[0].TrimEnd('/') + "/");
 
+    /// <summary>The ids of its verifying processes running now.</summary>
+    internal IReadOnlyList<int> VerifierProcessIds => _verifier.ProcessIds;
+
     /// <summary>Which database holds the board (no password).</summary>
     public string Database { get; }
 

@@ -122,29 +122,13 @@ public sealed class FaultTests(ITestOutputHelper output) : IDisposable
 
     static string Day => Games.Today.ToString("yyyy-MM-dd");
 
-    // The verifying processes this test process started, found by their command line.
-    static int[] Workers() => Directory.EnumerateDirectories("/proc")
-        .Select(d => (Dir: d, Id: int.TryParse(Path.GetFileName(d), out int id) ? id : -1))
-        .Where(p => p.Id > 0)
-        .Where(p =>
-        {
-            try
-            {
-                var stat = File.ReadAllText(Path.Combine(p.Dir, "stat"));
-                int parent = int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[1]);
-                return parent == Environment.ProcessId && File.ReadAllText(Path.Combine(p.Dir, "cmdline")).Contains("--verify-worker");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-        })
-        .Select(p => p.Id).ToArray();
-
     [Fact]
     public async Task A_verifying_process_that_dies_is_replaced_and_the_next_game_is_verified()
     {
         await using var board = await Board.Start("sqlite:" + _folder.Combine("board.db"), c => c with { Workers = 1 });
         var game = Games.OfToday[0];
         await BoardTests.Expect(board.Submit(Day, game.Recording.ToString(), Board.Player(1), "Ada"), HttpStatusCode.Created);
-        var workers = Workers();
+        var workers = board.Server.VerifierProcessIds;
         Assert.Single(workers);
         using (var worker = System.Diagnostics.Process.GetProcessById(workers[0]))
         {
@@ -153,7 +137,7 @@ public sealed class FaultTests(ITestOutputHelper output) : IDisposable
         }
         var again = await Board.Json(await BoardTests.Expect(board.Submit(Day, game.Recording.ToString(), Board.Player(2), "Bo"), HttpStatusCode.Created));
         Assert.Equal(game.Score, again.GetProperty("score").GetInt32());
-        Assert.DoesNotContain(workers[0], Workers());
+        Assert.DoesNotContain(workers[0], board.Server.VerifierProcessIds);
     }
 
     [SkippableFact]

@@ -10,7 +10,8 @@ namespace Swish.Game.Demo;
 /// <summary>
 /// Real recordings of daily games, as players' games would be sent to the leaderboard: the attract
 /// mode plays the daily challenge of a day headless, game after game, in one session, and each
-/// game's recording alone is taken as it ends. For the server's tests and its load benchmark.
+/// game's recording alone is taken as it ends. For the server's tests and its load benchmark. One
+/// session at a time in a process, as with <see cref="DailyReplay"/>.
 /// </summary>
 public static class DailyRecordings
 {
@@ -27,6 +28,7 @@ public static class DailyRecordings
     {
         var list = new List<Game>(games);
         var clock = day.ToDateTime(new TimeOnly(12, 0), DateTimeKind.Utc);
+        Monitor.Enter(DailyReplay.OneGameAtATime);
         GameManager.paused = false;
         GameManager.canDraw = false;
         try
@@ -56,6 +58,7 @@ public static class DailyRecordings
         {
             GameManager.paused = false;
             GameManager.canDraw = false;
+            Monitor.Exit(DailyReplay.OneGameAtATime);
         }
         return list;
     }

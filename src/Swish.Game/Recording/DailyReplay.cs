@@ -41,10 +41,14 @@ public sealed record DailyVerdict(DailyOutcome Outcome, string? GameVersion, Dat
 /// engine, as <c>--replay</c> plays it: the same boot, the same input at the same frames. It stops
 /// at the daily game's game-over panel and says what the game scored there. Nothing is written
 /// anywhere. The game keeps process-wide single instances and flags, so one replay runs at a time
-/// in a process: a caller that checks several at once runs them in processes of their own.
+/// in a process (a second caller waits): a caller that checks several at once runs them in
+/// processes of their own.
 /// </summary>
 public static class DailyReplay
 {
+    /// <summary>Held while a game of this class or <see cref="Demo.DailyRecordings"/> runs: the game's flags are the process's.</summary>
+    internal static readonly object OneGameAtATime = new();
+
     /// <summary>The longest recording played: two hours of frames, far beyond any daily game.</summary>
     public const long MaxFrames = 2L * 60 * 60 * 120;
 
@@ -76,6 +80,7 @@ public static class DailyReplay
         if (SettingsStore.FromJson(recording.Settings, log, out var problem) is not { } settings)
             return Verdict(DailyOutcome.Unreadable, $"The recording's settings line is damaged ({problem}).");
 
+        Monitor.Enter(OneGameAtATime);
         // A replay before this one may have ended paused or mid-stroke: these flags outlive engines.
         GameManager.paused = false;
         GameManager.canDraw = false;
@@ -103,6 +108,7 @@ public static class DailyReplay
         {
             GameManager.paused = false;
             GameManager.canDraw = false;
+            Monitor.Exit(OneGameAtATime);
         }
     }
 

@@ -55,6 +55,13 @@ public sealed class PlaySession : Component
     /// <summary>The game to go straight into is the daily challenge.</summary>
     public bool playAgainDaily;
 
+    /// <summary>
+    /// Whether daily games are played alone (see the class remarks). A replay of a recording made
+    /// before they were (format 2 and older) plays its daily games as they were played then: begun
+    /// in the menu's scene, on the run's chances.
+    /// </summary>
+    public bool dailyAlone = true;
+
     GameManager? _game;
     long _gameStartFrame;
     // Where the recording of the daily game about to start (then: in play) begins; null for any other game.
@@ -115,7 +122,7 @@ public sealed class PlaySession : Component
     public void SceneBuilding()
     {
         _dailyMark = null;
-        if (!playAgainOnLoad || !playAgainDaily) return;
+        if (!dailyAlone || !playAgainOnLoad || !playAgainDaily) return;
         if (_replaySettings is { } snapshot)
         {
             _replaySettings = null;

@@ -43,6 +43,9 @@ public sealed class InputRecording
     /// </summary>
     public const int MaxBytes = 48 * 1024 * 1024;
 
+
+    /// <summary>The format the recording was read in (older files keep theirs); what this build writes otherwise.</summary>
+    public int Format { get; init; } = FormatVersion;
     /// <summary>The version of the game that made the recording.</summary>
     public required string GameVersion { get; init; }
     /// <summary>The seed the shared random generator started from; a replay seeds its engine with it.</summary>
@@ -235,6 +238,7 @@ public sealed class InputRecording
             Settings = settings,
             Options = options,
             Files = files,
+            Format = version,
             Start = start,
             WatchFrom = watchFrom,
             Events = events,

@@ -18,6 +18,9 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore
 
     readonly DbDataSource _source;
     readonly bool _sqlite;
+    // SQLite takes one writer at a time, and a writer that finds the file locked waits by sleeping:
+    // this process's writes take turns here instead (an SQLite board has one server process).
+    readonly SemaphoreSlim _sqliteWriter = new(1, 1);
 
     SqlLeaderboardStore(DbDataSource source, bool sqlite, string description)
     {
@@ -48,7 +51,7 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore
 
     public async Task MigrateAsync(CancellationToken cancel = default)
     {
-        await Run(async connection =>
+        await Write(async connection =>
         {
             if (_sqlite)
             {
@@ -98,7 +101,7 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore
 
     const string Columns = "id, day, player, name, score, submitted";
 
-    public Task<SubmitResult> SubmitAsync(StoredEntry entry, string recording, CancellationToken cancel = default) => Run(async connection =>
+    public Task<SubmitResult> SubmitAsync(StoredEntry entry, string recording, CancellationToken cancel = default) => Write(async connection =>
     {
         // One statement: two submissions of the same player at once cannot both win.
         await using (var upsert = Command(connection, """
@@ -147,7 +150,7 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore
         return await read.ExecuteScalarAsync(cancel) as string;
     }, cancel);
 
-    public Task<(int ByPlayer, int ByAddress)> CountAttemptAsync(string player, string address, long now, CancellationToken cancel = default) => Run(async connection =>
+    public Task<(int ByPlayer, int ByAddress)> CountAttemptAsync(string player, string address, long now, CancellationToken cancel = default) => Write(async connection =>
     {
         long since = now - 60_000;
         await using (var forget = Command(connection, "DELETE FROM attempts WHERE at < @old", ("old", now - 120_000)))
@@ -189,6 +192,14 @@ public sealed class SqlLeaderboardStore : ILeaderboardStore
     {
         await using var c = Command(connection, sql);
         await c.ExecuteNonQueryAsync(cancel);
+    }
+
+    async Task<T> Write<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel)
+    {
+        if (!_sqlite) return await Run(work, cancel);
+        await _sqliteWriter.WaitAsync(cancel);
+        try { return await Run(work, cancel); }
+        finally { _sqliteWriter.Release(); }
     }
 
     async Task<T> Run<T>(Func<DbConnection, Task<T>> work, CancellationToken cancel)

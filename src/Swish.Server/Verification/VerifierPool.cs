@@ -16,6 +16,7 @@ public sealed class VerifierPool : IAsyncDisposable
 {
     readonly Channel<Job> _queue;
     readonly Task[] _workers;
+    readonly Process?[] _processes;
     readonly CancellationTokenSource _stop = new();
     readonly long _maxFrames;
     readonly TimeSpan _timeout;
@@ -37,11 +38,19 @@ public sealed class VerifierPool : IAsyncDisposable
         Workers = workers;
         _queue = Channel.CreateBounded<Job>(new BoundedChannelOptions(Math.Max(1, queue)) { FullMode = BoundedChannelFullMode.Wait, SingleReader = false });
         _workers = new Task[workers];
-        for (int i = 0; i < workers; i++) _workers[i] = Task.Run(() => Serve(_stop.Token));
+        _processes = new Process?[workers];
+        for (int i = 0; i < workers; i++)
+        {
+            int slot = i;
+            _workers[i] = Task.Run(() => Serve(slot, _stop.Token));
+        }
     }
 
     /// <summary>How many recordings are replayed at once.</summary>
     public int Workers { get; }
+
+    /// <summary>The ids of the verifying processes running now (each starts with its first game).</summary>
+    internal IReadOnlyList<int> ProcessIds => _processes.OfType<Process>().Where(p => !p.HasExited).Select(p => p.Id).ToArray();
 
     /// <summary>Replays <paramref name="recording"/> (UTF-8) in a worker; null when the queue is full.</summary>
     public Task<VerdictMessage>? TryVerify(byte[] recording, CancellationToken cancel)
@@ -50,7 +59,7 @@ public sealed class VerifierPool : IAsyncDisposable
         return _queue.Writer.TryWrite(job) ? job.Done.Task : null;
     }
 
-    async Task Serve(CancellationToken stop)
+    async Task Serve(int slot, CancellationToken stop)
     {
         Process? process = null;
         try
@@ -68,16 +77,19 @@ public sealed class VerifierPool : IAsyncDisposable
                     if (process is { HasExited: true })
                     {
                         _log($"A verifying process ended (exit code {process.ExitCode}); starting another.");
+                        _processes[slot] = null;
                         Kill(process);
                         process = null;
                     }
                     process ??= StartWorker();
+                    _processes[slot] = process;
                     var verdict = await Ask(process, job.Recording, stop);
                     job.Done.TrySetResult(verdict);
                 }
                 catch (Exception e) when (e is not OperationCanceledException || !stop.IsCancellationRequested)
                 {
                     _log($"A verifying process failed ({e.Message.ReplaceLineEndings(" ")}); starting another.");
+                    _processes[slot] = null;
                     Kill(process);
                     process = null;
                     job.Done.TrySetException(new VerifierFailedException(e.Message));
@@ -85,7 +97,11 @@ public sealed class VerifierPool : IAsyncDisposable
             }
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested) { }
-        finally { Kill(process); }
+        finally
+        {
+            _processes[slot] = null;
+            Kill(process);
+        }
     }
 
     async Task<VerdictMessage> Ask(Process process, byte[] recording, CancellationToken stop)

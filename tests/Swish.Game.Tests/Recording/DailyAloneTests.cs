@@ -77,6 +77,45 @@ public sealed class DailyAloneTests : IDisposable
         Assert.Equal(best.Score, SettingsStore.Open(_data, new Log()).GetInt("dailyBest"));
     }
 
+    static IReadOnlyList<string> PlayLines(TestHost host) => host.LogLines
+        .Where(m => m.StartsWith("Spawn combination", StringComparison.Ordinal) || m.StartsWith("Dunk ", StringComparison.Ordinal) || m.StartsWith("Game over", StringComparison.Ordinal))
+        .ToArray();
+
+    [Fact]
+    public void A_recording_made_before_daily_games_were_played_alone_replays_its_daily_games_as_they_were_played()
+    {
+        // A session as an older build played it: the daily games begun in the menu's scene.
+        InputRecorder? recorder = null;
+        string text;
+        IReadOnlyList<string> played;
+        using (var host = TestHost.Create().Seed(9).Clock(() => new DateTime(2026, 12, 23, 18, 0, 0, DateTimeKind.Utc))
+            .With(e => recorder = new InputRecorder(e, SwishGame.Version, new Dictionary<string, string> { ["ads"] = "test" }))
+            .Game(AdMode.Test)
+            .With(e =>
+            {
+                e.FindObjectOfType<PlaySession>()!.dailyAlone = false;
+                e.CreateObject("DemoPlayer").AddComponent<DemoPlayer>(d => { d.daily = true; d.wobble = new Random(9); });
+            })
+            .Build())
+        {
+            var session = host.Engine.FindObjectOfType<PlaySession>()!;
+            Assert.True(host.RunUntil(() => session.GamesEnded == 3, 100_000));
+            played = PlayLines(host);
+            text = recorder!.Take().ToString().Replace($"swish-recording {InputRecording.FormatVersion}\n", "swish-recording 2\n");
+            recorder.Dispose();
+        }
+        Assert.Contains(played, l => l.StartsWith("Dunk ", StringComparison.Ordinal));
+
+        var old = InputRecording.Parse(text, "old.rec");
+        Assert.Equal(2, old.Format);
+        using var replay = TestHost.Create().Seed(old.Seed).Settings(SettingsStore.FromJson(old.Settings, new Log(), out _))
+            .With(e => _ = new InputPlayback(e, old.Events, "old.rec"))
+            .Game(AdMode.Test, replay: old)
+            .Build();
+        replay.RunFrames((int)old.FrameCount);
+        Assert.Equal(played, PlayLines(replay));
+    }
+
     static string Cut(InputRecording r, long end) => new InputRecording
     {
         GameVersion = r.GameVersion, Seed = r.Seed, Settings = r.Settings, Options = r.Options, Start = r.Start,

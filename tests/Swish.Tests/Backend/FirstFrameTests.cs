@@ -11,6 +11,7 @@ namespace Swish.Tests.Backend;
 /// test here runs without a window, so a GL call on that path would not just fail it but take the
 /// test process down.
 /// </summary>
+[Collection(InProcessGames.Name)]
 public class FirstFrameTests
 {
     static string? AnyFontFile() => FontConfig.Find("sans-serif", bold: true, out _).FirstOrDefault();

@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 namespace Swish.Tests.Window;
 
 /// <summary>The executable recording, replaying and scripting runs: headless, from the command line, with its exit codes.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
 {
     readonly TempFolder _folder = new("swish-replay-");
@@ -128,6 +129,26 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, anyway.ExitCode);
         Assert.Contains(anyway.Lines, l => l.Contains($"made with Swish 0.0.9 and this is {SwishApp.Version}"));
         Assert.Equal(PlayLines(recorded), PlayLines(anyway));
+    }
+
+    [Fact]
+    public void A_daily_game_alone_replays_in_the_executable_to_the_score_the_leaderboards_replay_sees()
+    {
+        // Real daily games, each another: what a player would send to the board and watch again.
+        var games = Enumerable.Range(1, 4)
+            .SelectMany(seed => Swish.Game.Demo.DailyRecordings.Play(new DateOnly(2026, 12, 23), seed, games: 1))
+            .DistinctBy(g => g.Score).ToArray();
+        Assert.True(games.Length >= 2, "the attract mode's daily games should score differently");
+        foreach (var g in games)
+        {
+            var text = g.Recording.ToString();
+            var path = Write($"daily-{g.Score}.rec", text);
+            var verdict = Swish.Game.Recording.DailyReplay.Play(text);
+            Assert.Equal(g.Score, verdict.Score);
+            using var replay = Run("--headless", "--replay", path);
+            Assert.Equal(0, replay.ExitCode);
+            Assert.Contains($"Final score: {verdict.Score}", replay.Lines);
+        }
     }
 
     public static TheoryData<string, string, string> BadRecordings => new()

@@ -93,7 +93,7 @@ public sealed class ScreenFlow : Component
     // the games before did cannot reach into it, so its recording replays alone (see PlaySession).
     void PlayDaily()
     {
-        if (FindObjectOfType<PlaySession>() is not { } session)
+        if (FindObjectOfType<PlaySession>() is not { dailyAlone: true } session)
         {
             menuPanel.SetActive(false);
             menuDecor?.SetActive(false);
