@@ -14,7 +14,7 @@ namespace Swish.Game.Advertising;
 /// Delays run on unscaled time: advertisements load and count down while the game is paused.
 /// One service serves the whole run; a copy in a reloaded scene removes itself.
 /// </summary>
-public sealed class AdService : Component, IAdvertisingService
+public sealed class AdService : SingleInstance<AdService>, IAdvertisingService
 {
     /// <summary>The message of every failed load while advertising is switched off.</summary>
     public const string NoFillMessage = "No fill: advertising is switched off (--ads none)";
@@ -66,7 +66,6 @@ public sealed class AdService : Component, IAdvertisingService
     ServiceBanner? _banner;
     int _nextProduct;
     bool _closePressed;
-    bool _retired;
     Image? _fullScreenBlocker;
     Image? _bannerBlocker;
 
@@ -103,18 +102,6 @@ public sealed class AdService : Component, IAdvertisingService
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        foreach (var other in Engine.FindObjectsOfType<AdService>())
-        {
-            if (other != this && !other._retired)
-            {
-                // The one from the first scene already serves the run; a copy would split the queue.
-                _retired = true;
-                Destroy(this);
-                return;
-            }
-        }
-
-        Engine.SurviveSceneLoads(SceneObject);
         if (GetComponent<AdOverlay>() is null) SceneObject.AddComponent<AdOverlay>();
         BuildInputBlockers();
     }

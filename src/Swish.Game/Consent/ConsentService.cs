@@ -11,7 +11,7 @@ namespace Swish.Game.Consent;
 /// Every callback is delivered from <see cref="OnUpdate"/> on a later frame than the call.
 /// One service serves the whole run; a copy in a reloaded scene removes itself.
 /// </summary>
-public sealed class ConsentService : Component, IConsentService
+public sealed class ConsentService : SingleInstance<ConsentService>, IConsentService
 {
     /// <summary>The message of a failed update in <see cref="ConsentMode.UpdateError"/>.</summary>
     public const string UpdateErrorMessage = "Consent information could not be updated: the consent server did not answer (--consent update-error)";
@@ -45,7 +45,6 @@ public sealed class ConsentService : Component, IConsentService
     bool _updated;
     bool _answeredThisRun;
     bool _showing;
-    bool _retired;
 
     /// <inheritdoc />
     public ConsentStatus ConsentStatus { get; private set; } = ConsentStatus.Unknown;
@@ -77,16 +76,6 @@ public sealed class ConsentService : Component, IConsentService
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        foreach (var other in Engine.FindObjectsOfType<ConsentService>())
-        {
-            if (other != this && !other._retired)
-            {
-                _retired = true;
-                Destroy(this);
-                return;
-            }
-        }
-        Engine.SurviveSceneLoads(SceneObject);
         _store = ConsentStore.Open(dataDir, Log, startingFiles?.GetValueOrDefault(ConsentStore.FileName));
     }
 

@@ -13,7 +13,7 @@ namespace Swish.Game.Notifications;
 /// when the desktop refuses it. Nothing is shown unless the player allowed notifications.
 /// One service serves the whole run; a copy in a reloaded scene removes itself.
 /// </summary>
-public sealed class NotificationService : Component, INotificationService
+public sealed class NotificationService : SingleInstance<NotificationService>, INotificationService
 {
     /// <summary>The sender's name on desktop notifications.</summary>
     public const string AppName = "Swish";
@@ -43,7 +43,6 @@ public sealed class NotificationService : Component, INotificationService
     NotificationSchedule? _schedule;
     ReminderToast? _toast;
     double _nextCheck;
-    bool _retired;
     bool _unsaved;
 
     /// <summary>What is kept in the file.</summary>
@@ -58,16 +57,6 @@ public sealed class NotificationService : Component, INotificationService
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        foreach (var other in Engine.FindObjectsOfType<NotificationService>())
-        {
-            if (other != this && !other._retired)
-            {
-                _retired = true;
-                Destroy(this);
-                return;
-            }
-        }
-        Engine.SurviveSceneLoads(SceneObject);
         _schedule = NotificationSchedule.Open(dataDir, Log, startingFiles?.GetValueOrDefault(NotificationSchedule.FileName));
         _toast = GetComponent<ReminderToast>() ?? SceneObject.AddComponent<ReminderToast>();
 

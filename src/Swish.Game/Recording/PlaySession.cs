@@ -21,7 +21,7 @@ namespace Swish.Game.Recording;
 /// </para>
 /// One per run: it outlives scene loads, and the copy a reloaded scene brings removes itself.
 /// </summary>
-public sealed class PlaySession : Component
+public sealed class PlaySession : SingleInstance<PlaySession>
 {
     /// <summary>Name of the best game's recording in the data folder.</summary>
     public const string FileName = "best-game.rec";
@@ -89,17 +89,6 @@ public sealed class PlaySession : Component
 
     /// <summary>Where the day's best daily game was last written, or null.</summary>
     public string? DailyBestGamePath { get; private set; }
-
-    protected override void OnCreated()
-    {
-        foreach (var other in Engine.FindObjectsOfType<PlaySession>())
-        {
-            if (other == this) continue;
-            Destroy(this);
-            return;
-        }
-        Engine.SurviveSceneLoads(SceneObject);
-    }
 
     /// <summary>A game starts; its recording will be watched from a little before this frame.</summary>
     public void GameStarted(GameManager game)

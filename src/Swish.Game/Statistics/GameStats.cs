@@ -8,7 +8,7 @@ namespace Swish.Game.Statistics;
 /// one left from the pause panel does not. Without a data folder (replays, tests) the statistics
 /// live in memory only. One per run: it outlives scene loads, and a reloaded scene's copy removes itself.
 /// </summary>
-public sealed class GameStats : Component
+public sealed class GameStats : SingleInstance<GameStats>
 {
     /// <summary>Whether this run's games are the player's: the attract mode's are not, and change nothing.</summary>
     public bool keep = true;
@@ -21,13 +21,6 @@ public sealed class GameStats : Component
 
     protected override void OnCreated()
     {
-        foreach (var other in Engine.FindObjectsOfType<GameStats>())
-        {
-            if (other == this) continue;
-            Destroy(this);
-            return;
-        }
-        Engine.SurviveSceneLoads(SceneObject);
         if (Engine.DataFolder is { } folder) Current = StatsFile.Load(folder, Log, out _writable);
     }
 

@@ -35,6 +35,7 @@ public sealed class Engine : IDisposable
     readonly List<object> _destroyQueue = new();
     readonly EngineOptions _options;
     readonly RenderQueue _renderQueue = new();
+    readonly Dictionary<Type, SingleInstanceBase> _singles = new();
     double _physicsAccumulator;
     int _pendingSceneLoad = -1;
     bool _disposed;
@@ -158,6 +159,26 @@ public sealed class Engine : IDisposable
         obj.SurvivesSceneLoad = true;
     }
 
+    /// <summary>
+    /// Called just before a single instance would be created: the first of its type takes the place
+    /// and survives scene loads; while that one is present, any other is refused and destroyed.
+    /// </summary>
+    internal bool AdmitSingle(SingleInstanceBase candidate)
+    {
+        if (candidate.Refused) return false;
+        var key = candidate.PlaceKey;
+        if (_singles.TryGetValue(key, out var held) && held != candidate && held.IsPresent)
+        {
+            candidate.Refused = true;
+            Destroy(candidate);
+            return false;
+        }
+        _singles[key] = candidate;
+        SurviveSceneLoads(candidate.SceneObject);
+        candidate.TookPlace();
+        return true;
+    }
+
     // ---- objects
 
     /// <summary>Creates an empty, active object.</summary>
@@ -252,7 +273,13 @@ public sealed class Engine : IDisposable
             foreach (var item in batch)
             {
                 if (item is SceneObject o) DestroyObjectNow(o);
-                else if (item is Component c) Lifecycle.DestroyNow(c);
+                else if (item is Component c)
+                {
+                    Lifecycle.DestroyNow(c);
+                    // A refused copy's object was made for it alone: with nothing else on it, it goes too.
+                    if (c is SingleInstanceBase { Refused: true } && c.SceneObject is { Components.Count: 0, Children.Count: 0 } left)
+                        Destroy(left);
+                }
             }
         }
         Lifecycle.Compact();
@@ -370,7 +397,10 @@ public sealed class Engine : IDisposable
         Log.Error($"{e.GetType().Name} in {where}: {e.Message}\n{e.StackTrace}");
     }
 
-    /// <summary>Destroys every object (singletons included) and closes the services.</summary>
+    /// <summary>True once <see cref="Dispose"/> has run; nothing of this engine runs or counts any more.</summary>
+    public bool IsDisposed => _disposed;
+
+    /// <summary>Destroys every object (single instances included) and closes the services.</summary>
     public void Dispose()
     {
         if (_disposed) return;

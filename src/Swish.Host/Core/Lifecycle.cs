@@ -73,6 +73,7 @@ internal sealed class Lifecycle
         bool active = obj.ActiveInHierarchy;
         if (active && !c.Created)
         {
+            if (c is SingleInstanceBase single && !_engine.AdmitSingle(single)) return;
             c.Created = true;
             Invoke(c, static x => x.OnCreated(), "OnCreated");
             if (!c.IsAlive) return;

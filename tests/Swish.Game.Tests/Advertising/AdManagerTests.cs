@@ -272,8 +272,7 @@ public class AdManagerSetupTests
         Assert.True(first.IsPresent);
         Assert.True(firstObject.IsAlive);
         Assert.Same(first, Assert.Single(bed.Engine.FindObjectsOfType<AdManager>()));
-        var copyObject = bed.Engine.RootObjects.Single(o => o.Name == "AdManager" && o != firstObject);
-        Assert.Null(copyObject.GetComponent<AdManager>());
+        Assert.Same(firstObject, Assert.Single(bed.Engine.RootObjects, o => o.Name == "AdManager")); // the copy's object went with it
         Assert.Single(bed.Ads.Banners);
         Assert.Equal(1, bed.Ads.InitializeCalls);
     }

@@ -287,12 +287,10 @@ public sealed class AudioManagerTests
         Assert.Single(bed.Engine.FindObjectsOfType<AudioManager>());
 
         bed.Runner.Step();
-        var players = bed.Engine.RootObjects.Where(o => o.Name == "AudioManager").ToList();
-        Assert.Equal(2, players.Count);
-        var duplicateObject = Assert.Single(players, o => o != first!.SceneObject);
-        Assert.Null(duplicateObject.GetComponent<AudioManager>());
-        Assert.Null(duplicateObject.GetComponent<AudioSource>()); // it never set up
-        Assert.True(first!.IsPresent);
+        // The duplicate never set up, so its object held nothing else and went with it.
+        Assert.Same(first!.SceneObject, Assert.Single(bed.Engine.RootObjects, o => o.Name == "AudioManager"));
+        Assert.All(bed.Engine.FindObjectsOfType<AudioSource>(), s => Assert.Same(first.SceneObject, s.SceneObject));
+        Assert.True(first.IsPresent);
 
         // The music went on through the reload and was not started again.
         Assert.True(first.arkafon!.IsPlaying);

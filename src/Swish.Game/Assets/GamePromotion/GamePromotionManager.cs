@@ -9,15 +9,10 @@ namespace Swish.Game.Assets.GamePromotion;
 /// manager serves the whole run and survives scene loads; a copy in a reloaded scene removes
 /// itself, so returning to the menu never shows the panel again.
 /// </summary>
-public sealed class GamePromotionManager : Component
+public sealed class GamePromotionManager : SingleInstance<GamePromotionManager>
 {
     /// <summary>Settings key of the start-ups counted since the panel was last shown by the count.</summary>
     public static readonly string STARTUPS = "startups";
-
-    static GamePromotionManager? s_instance;
-
-    /// <summary>The process-wide promotion manager, or null before the first one is created.</summary>
-    public static GamePromotionManager? Instance => s_instance;
 
     /// <summary>The panel to show.</summary>
     public GamePromotionCanvas? canvas;
@@ -41,22 +36,8 @@ public sealed class GamePromotionManager : Component
     public int startups;
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        // A manager of an engine that is still running wins; one left behind by a disposed engine does not.
-        if (s_instance is { } registered && registered != this && registered.IsAlive && registered.Engine == Engine)
-        {
-            Destroy(this);
-            return;
-        }
-        s_instance = this;
-        Engine.SurviveSceneLoads(SceneObject);
-    }
-
-    /// <inheritdoc />
     protected override void OnStart()
     {
-        if (s_instance != this) return;
         if (!gamePromotionEnabled) return;
         if (otherGames is null || otherGames.Length == 0) return;
 
@@ -80,11 +61,5 @@ public sealed class GamePromotionManager : Component
             canvas?.Show(gameToPromote);
         }
         Settings.Save();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (s_instance == this) s_instance = null;
     }
 }

@@ -8,15 +8,10 @@ namespace Swish.Game.Assets.Scripts;
 /// advertisement held at a time, shown when the game asks and replaced after use. The first one
 /// created serves the whole run and survives scene loads; a copy in a reloaded scene removes itself.
 /// </summary>
-public sealed class AdManager : Component
+public sealed class AdManager : SingleInstance<AdManager>
 {
     /// <summary>Settings key of the count of games finished since the last interstitial opened.</summary>
     public static readonly string GAMES_PLAYED = "gamesPlayed";
-
-    static AdManager? s_instance;
-
-    /// <summary>The process-wide ad manager, or null before the first one is created.</summary>
-    public static AdManager? Instance => s_instance;
 
     /// <summary>Request every format with its test unit identifier instead of the real one.</summary>
     public bool testAdsEnabled;
@@ -99,24 +94,8 @@ public sealed class AdManager : Component
     }
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        // A registered manager of an engine that is still running wins; one left behind by a
-        // disposed engine (tests build many) does not count.
-        if (s_instance is { } registered && registered != this && registered.IsAlive && registered.Engine == Engine)
-        {
-            Destroy(this);
-            return;
-        }
-
-        s_instance = this;
-        Engine.SurviveSceneLoads(SceneObject);
-    }
-
-    /// <inheritdoc />
     protected override void OnStart()
     {
-        if (s_instance != this) return;
         Service?.Initialize(static () => { });
         if (bannerView is null) RequestAndLoadBanner();
     }
@@ -138,17 +117,11 @@ public sealed class AdManager : Component
     /// <inheritdoc />
     protected override void OnUpdate()
     {
-        if (s_instance != this || !(_bannerWanted || _rewardedWanted || _interstitialWanted) || !CanRequestAds) return;
+        if (!(_bannerWanted || _rewardedWanted || _interstitialWanted) || !CanRequestAds) return;
         // What was asked for while consent was open is requested now.
         if (_bannerWanted) RequestAndLoadBanner();
         if (_rewardedWanted) RequestAndLoadRewardedAd();
         if (_interstitialWanted) RequestAndLoadInterstitialAd();
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (s_instance == this) s_instance = null;
     }
 
     /// <summary>Creates the bottom banner and starts loading it.</summary>

@@ -9,7 +9,7 @@ namespace Swish.Game.Assets.Scripts;
 /// the stored sound setting allows it, read afresh at every request so a switch acts at once.
 /// The first one created is kept across scene loads; the copy a reloaded scene brings removes itself.
 /// </summary>
-public sealed class AudioManager : Component
+public sealed class AudioManager : SingleInstance<AudioManager>
 {
     /// <summary>Settings key of the sound-effect switch. 1 lets effects play, 0 (and missing) keeps them silent.</summary>
     public const string SOUND_OFF = "soundOff";
@@ -20,9 +20,6 @@ public sealed class AudioManager : Component
     // The keys are named after the off state but 1 has always meant "on": settings files from
     // earlier versions were written that way, so the meaning stays as it is.
     const int PLAYBACK_ENABLED = 1;
-
-    /// <summary>The single live sound player, or null before one is created and after it is gone.</summary>
-    public static AudioManager? Instance { get; private set; }
 
     /// <summary>The stroke sound; null until the player's first frame.</summary>
     public AudioSource? drawSound { get; private set; }
@@ -45,19 +42,6 @@ public sealed class AudioManager : Component
     /// <summary>Whether the stored setting of <paramref name="settings"/> lets the music play.</summary>
     public static bool MusicEnabled(SettingsStore settings) => settings.GetInt(MUSIC_OFF, 0) == PLAYBACK_ENABLED;
 
-    /// <summary>Registers the first sound player and keeps it across scene loads; any later copy removes itself.</summary>
-    protected override void OnCreated()
-    {
-        // A player left over from a host that has since been torn down is not this game's one.
-        if (Instance is not null && Instance != this && Instance.IsAlive && Instance.Engine == Engine)
-        {
-            Destroy(this);
-            return;
-        }
-        Instance = this;
-        Engine.SurviveSceneLoads(SceneObject);
-    }
-
     /// <summary>
     /// Creates the sources and starts the music when the stored setting allows it. The clips are
     /// made on first use; the short effects are made on a worker thread now, so the first click
@@ -77,12 +61,6 @@ public sealed class AudioManager : Component
         foreach (var effect in new[] { drawSound, ballHit, dunk, click, whoosh, empty }) effect.Clip?.Prepare();
 
         if (MusicEnabled(Settings)) arkafon.Play();
-    }
-
-    /// <summary>Lets the next copy register once this one is gone.</summary>
-    protected override void OnDestroyed()
-    {
-        if (Instance == this) Instance = null;
     }
 
     AudioSource AddSource(string clipName, float volume, float pitch)
