@@ -51,7 +51,7 @@ public interface ISharePrompt
 /// frame than the call. With no server nothing is ever sent. One service serves the whole run; a
 /// copy in a reloaded scene removes itself.
 /// </summary>
-public sealed class LeaderboardService : Component
+public sealed class LeaderboardService : SingleInstance<LeaderboardService>
 {
     /// <summary>Settings key of the player's answer (<see cref="ShareChoice"/>).</summary>
     public const string SHARE_SCORES = "leaderboardShare";
@@ -89,7 +89,7 @@ public sealed class LeaderboardService : Component
     readonly List<Task> _sending = new();
     readonly CancellationTokenSource _stop = new();
     LeaderboardClient? _client;
-    bool _retired, _submitting, _asking;
+    bool _submitting, _asking;
     int _listRequest;
 
     /// <summary>Raised on the main thread whenever what the screen shows changed.</summary>
@@ -182,16 +182,6 @@ public sealed class LeaderboardService : Component
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        foreach (var other in Engine.FindObjectsOfType<LeaderboardService>())
-        {
-            if (other != this && !other._retired)
-            {
-                _retired = true;
-                Destroy(this);
-                return;
-            }
-        }
-        Engine.SurviveSceneLoads(SceneObject);
         if (server is not null) _client = new LeaderboardClient(server);
         View = HasServer ? (server is null ? LeaderboardView.Replay : LeaderboardView.Loading) : LeaderboardView.NoServer;
     }
@@ -211,7 +201,6 @@ public sealed class LeaderboardService : Component
     /// </summary>
     protected override void OnDestroyed()
     {
-        if (_retired) return;
         Task[] sending;
         lock (_sending) sending = _sending.ToArray();
         if (sending.Length > 0)
