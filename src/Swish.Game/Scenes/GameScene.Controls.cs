@@ -13,5 +13,5 @@ public static partial class GameScene
 
     /// <summary>The keyboard's answer to "how do I go on?", under the pause card's buttons.</summary>
     static void AddPauseKeys(SceneObject card) =>
-        Label(card, "Keys", Controls.PauseLine, Center, new Vector2(0, -245), new Vector2(800, 60), 34, TextGrey);
+        Label(card, "Keys", Controls.PauseLine, Center, new Vector2(0, -245), new Vector2(800, 60), 34, ThemeRole.Caption);
 }
