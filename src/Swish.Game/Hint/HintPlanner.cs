@@ -66,6 +66,9 @@ public sealed class HintPlanner : IDisposable
     /// <summary>Frames from the launch to the top of the ball's flight, where it begins to slow (known once planning began).</summary>
     public int SlowFrame => _slowFrame;
 
+    /// <summary>Rehearsals run so far (the free flight included).</summary>
+    public int Rehearsals { get; private set; }
+
     /// <summary>The plan, once <see cref="Plan"/> has run to its end; null before, or when nothing scored.</summary>
     public HintPlan? Result { get; private set; }
 
@@ -206,6 +209,7 @@ public sealed class HintPlanner : IDisposable
     bool Run(IReadOnlyList<HintStroke> strokes, int copyFrom, Func<int, BallSlowMotion, bool>? stop)
     {
         var e = _scratch!;
+        Rehearsals++;
         var ballObject = e.Instantiate(GameTemplates.Ball());
         var ball = ballObject.GetComponent<Ball>()!;
         var body = ballObject.GetComponent<Rigidbody>()!;

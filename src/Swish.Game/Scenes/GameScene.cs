@@ -169,6 +169,12 @@ public static partial class GameScene
         });
 
         var keys = canvasObject.AddComponent<KeyboardShortcuts>();
+        // On the revive offer: the way on that is shown, the revive while it runs, then the retry; Escape gives it up.
+        keys.Bind(Key.Space, h.ReviveButton);
+        keys.Bind(Key.Enter, h.ReviveButton);
+        keys.Bind(Key.Space, h.RetryButton);
+        keys.Bind(Key.Enter, h.RetryButton);
+        keys.Bind(Key.Escape, h.RetryButton);
         keys.Bind(Key.Space, h.PlayButton);
         keys.Bind(Key.Enter, h.PlayButton);
         keys.Bind(Key.Space, h.GameOverPlayAgainButton);
@@ -313,12 +319,15 @@ public static partial class GameScene
         var retryImage = AddImage(retryObject, Icon(IconKind.Retry), Host.Content.Color.White);
         h.RetryButton = retryObject.AddComponent<Button>(b => b.TargetGraphic = retryImage);
         retryObject.AddComponent<UIClick>();
+        // Said under it, as it comes: the way on that gives the revive up.
+        var retryCaption = Label(panel, "RetryCaption", "End the game", Center, new Vector2(0, -490), new Vector2(520, 70), 46, Host.Content.Color.White);
 
         var screen = panel.AddComponent<ReviveScreen>(r =>
         {
             r.circleProgress = ring;
             r.reviveText = reviveLabel;
             r.retry = h.RetryButton;
+            r.retryCaption = retryCaption.SceneObject;
         });
         panel.SetActive(false);
         return screen;

@@ -29,7 +29,7 @@ public sealed class FirstGameHint : Component
     public const int MaxGames = 3;
 
     /// <summary>Rehearsals the planner runs in one frame while the ball climbs.</summary>
-    const int RehearsalsPerFrame = 4;
+    const int RehearsalsPerFrame = 2;
 
     // Set by the scene.
     public GameManager gameManager = null!;
