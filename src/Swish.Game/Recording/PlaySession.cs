@@ -35,7 +35,7 @@ public sealed class PlaySession : Component
     public bool playAgainDaily;
 
     GameManager? _game;
-    long _gameStartFrame;
+    long _gameStartFrame, _sceneStartFrame;
     bool _newBestThisGame;
     DateOnly? _dailyDay;
 
@@ -68,6 +68,7 @@ public sealed class PlaySession : Component
     {
         _game = game;
         _gameStartFrame = Time.FrameCount - 1;
+        _sceneStartFrame = game.SceneStartFrame;
         _newBestThisGame = false;
         _dailyDay = game.dailyDay;
     }
@@ -108,7 +109,9 @@ public sealed class PlaySession : Component
         var path = Path.Combine(folder, daily ? DailyFileName : FileName);
         try
         {
-            recorder.Take(watchFrom: Math.Max(0, _gameStartFrame - LeadInFrames)).WriteAtomically(path);
+            // The lead-in stays inside the game's own scene: a game begun from the game-over panel's
+            // play-again must not open its replay on the panel of the game before.
+            recorder.Take(watchFrom: Math.Max(Math.Max(0, _sceneStartFrame), _gameStartFrame - LeadInFrames)).WriteAtomically(path);
             if (_dailyDay is { } day)
             {
                 DailyBestGamePath = path;

@@ -327,7 +327,8 @@ internal static class WindowRunner
             long drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.BeginFrame();
-            engine.Render(renderer);
+            // The frames run before the watched part are not shown, not even in passing.
+            if (replay?.WatchFrom is not { } hidden || engine.Time.FrameCount >= hidden) engine.Render(renderer);
             if (replay is not null) ReplayBadge.Draw(renderer, engine.Screen, replayOver);
             renderer.EndFrame();
             drawn++;
