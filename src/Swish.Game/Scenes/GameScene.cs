@@ -44,6 +44,9 @@ public static partial class GameScene
     /// <summary>The handles of the game scene running in <paramref name="engine"/>, or null when it runs none.</summary>
     public static Handles? Of(Engine engine) => engine.FindObjectOfType<GameSceneRoot>()?.handles;
 
+    /// <summary>The least size of any text on screen, in pixels: readable in the smallest window.</summary>
+    public const float MinTextPixels = 11f;
+
     /// <summary>Width over height of the play field: a portrait phone's 9:16.</summary>
     public const float FieldAspect = 9f / 16f;
 
@@ -107,6 +110,8 @@ public static partial class GameScene
         {
             c.SortingOrder = 0;
             c.FitToField = true;
+            // However small the window, no word is drawn smaller than this.
+            c.MinTextPixels = MinTextPixels;
         });
 
         BuildHud(canvasObject, h);
