@@ -36,8 +36,19 @@ public sealed class HintPlanner : IDisposable
     /// <summary>Spacing of a stroke's points in world units: inside what a stroke accepts (0.1 to 1).</summary>
     const float PointSpacing = 0.45f;
 
-    /// <summary>How much later than the ghost's completion the rehearsals start copying, in frames.</summary>
-    static readonly int[] CopyDelays = [0, 60, 120];
+    /// <summary>
+    /// The copies each candidate is rehearsed with: how many frames after the ghost is complete the
+    /// copy starts, how many frames each point takes (1 is a script's copy, 3 or 4 a hand's), and
+    /// how far off the ghost the hand draws, in world units. The first is the exact copy; the rest
+    /// are a newcomer's, later, slower and a little off.
+    /// </summary>
+    static readonly (int Delay, int FramesPerPoint, Vector2 Off)[] Copies =
+    [
+        (0, 1, Vector2.Zero),
+        (60, 4, Vector2.Zero),
+        (120, 2, new Vector2(0f, -0.12f)),
+        (30, 3, new Vector2(0f, 0.12f)),
+    ];
 
     const float Dt = 1f / 120f;
     const int MaxFrames = 2400;
@@ -104,22 +115,22 @@ public sealed class HintPlanner : IDisposable
         foreach (var ramp in ramps)
         {
             var strokes = new[] { Stroke(ramp.From, ramp.To) };
-            bool ok = Rehearse(strokes, CopyDelays[0]);
+            bool ok = Rehearse(strokes, Copies[0]);
             yield return true;
             if (!ok) continue;
             scoredAtOnce.Add(ramp);
             int score = 1;
-            for (int i = 1; i < CopyDelays.Length; i++)
+            for (int i = 1; i < Copies.Length; i++)
             {
-                if (Rehearse(strokes, CopyDelays[i])) score++;
+                if (Rehearse(strokes, Copies[i])) score++;
                 yield return true;
             }
             if (score > best.Score) best = (score, strokes);
-            if (score == CopyDelays.Length) break;
+            if (score == Copies.Length) break;
         }
 
         // Then, unless a ramp alone always scored, ramps with a backstop beyond the hoop.
-        if (best.Score < CopyDelays.Length)
+        if (best.Score < Copies.Length)
         {
             foreach (var ramp in ramps)
             foreach (float beyond in new[] { 0.7f, 0.9f })
@@ -129,18 +140,18 @@ public sealed class HintPlanner : IDisposable
                 if (MathF.Abs(wallFrom.X) > _bounds.X - 0.15f) continue;
                 var strokes = new[] { Stroke(ramp.From, ramp.To), Stroke(wallFrom, wallTo) };
                 int score = 0;
-                for (int i = 0; i < CopyDelays.Length; i++)
+                for (int i = 0; i < Copies.Length; i++)
                 {
-                    if (Rehearse(strokes, CopyDelays[i])) score++;
+                    if (Rehearse(strokes, Copies[i])) score++;
                     yield return true;
                     if (score == 0) break; // missed when copied at once: not worth the later copies
                 }
                 if (score > best.Score) best = (score, strokes);
-                if (score == CopyDelays.Length) break;
+                if (score == Copies.Length) break;
             }
         }
 
-        if (best.Strokes is { } chosen) Result = new HintPlan(chosen, best.Score, CopyDelays.Length);
+        if (best.Strokes is { } chosen) Result = new HintPlan(chosen, best.Score, Copies.Length);
     }
 
     /// <summary>Runs the whole plan at once.</summary>
@@ -186,7 +197,7 @@ public sealed class HintPlanner : IDisposable
     int FreeFlight()
     {
         int slow = -1;
-        Run(Array.Empty<HintStroke>(), -1, (frame, motion) =>
+        Run(Array.Empty<HintStroke>(), -1, stop: (frame, motion) =>
         {
             if (motion.Slowed) { slow = frame; return true; }
             return false;
@@ -194,11 +205,12 @@ public sealed class HintPlanner : IDisposable
         return slow;
     }
 
-    /// <summary>Whether the ball scores when <paramref name="strokes"/> are copied <paramref name="delay"/> frames after the ghost is complete.</summary>
-    bool Rehearse(IReadOnlyList<HintStroke> strokes, int delay)
+    /// <summary>Whether the ball scores when <paramref name="strokes"/> are copied as <paramref name="copy"/> says, after the ghost is complete.</summary>
+    bool Rehearse(IReadOnlyList<HintStroke> strokes, (int Delay, int FramesPerPoint, Vector2 Off) copy)
     {
+        // The ghost is listed complete in that frame; a copy begins with a press in the next one.
         int complete = _slowFrame + FirstStrokeFrames + NextStrokeFrames * (strokes.Count - 1);
-        return Run(strokes, complete + delay, null);
+        return Run(strokes, complete + 1 + copy.Delay, null, copy.FramesPerPoint, copy.Off);
     }
 
     /// <summary>
@@ -206,7 +218,7 @@ public sealed class HintPlanner : IDisposable
     /// <paramref name="copyFrom"/> on, a point a frame, the next stroke pressed the frame after the
     /// last one's release. True when the ball scored; <paramref name="stop"/> may end the flight early.
     /// </summary>
-    bool Run(IReadOnlyList<HintStroke> strokes, int copyFrom, Func<int, BallSlowMotion, bool>? stop)
+    bool Run(IReadOnlyList<HintStroke> strokes, int copyFrom, Func<int, BallSlowMotion, bool>? stop, int framesPerPoint = 1, Vector2 off = default)
     {
         var e = _scratch!;
         Rehearsals++;
@@ -224,7 +236,7 @@ public sealed class HintPlanner : IDisposable
         // The order of the game's frame: the stroke takes its point, then the slow motion follows.
         int hoopNext = 0, frame = 0;
         Line? line = null;
-        int strokeIndex = 0, pointIndex = 0, strokeStart = copyFrom;
+        int strokeIndex = 0, strokeStart = copyFrom;
         Vector2 hitPoint = default;
         bool scored = false;
         int stillFrames = 0;
@@ -246,22 +258,25 @@ public sealed class HintPlanner : IDisposable
 
                 if (copyFrom >= 0 && strokeIndex < strokes.Count && frame >= strokeStart)
                 {
-                    var stroke = strokes[strokeIndex];
-                    if (pointIndex == 0)
+                    // The pointer reaches point i of the stroke framesPerPoint × i frames after the
+                    // press, moving straight between points, and is released the frame after the last.
+                    var points = strokes[strokeIndex].World;
+                    int t = frame - strokeStart, last = (points.Count - 1) * framesPerPoint;
+                    if (t == 0)
                     {
                         line = e.Instantiate<Line>(GameTemplates.Stroke());
                         lines.Add(line.SceneObject);
                     }
-                    if (pointIndex < stroke.World.Count)
+                    if (t <= last)
                     {
-                        LineDrawer.Offer(line!, stroke.World[pointIndex], e.Physics, 1 << GameTemplates.HoopLayer, ref hitPoint);
-                        pointIndex++;
+                        int i = Math.Min(points.Count - 1, (t + framesPerPoint - 1) / framesPerPoint);
+                        var point = i == 0 ? points[0] : Vector2.Lerp(points[i - 1], points[i], (t - (i - 1) * framesPerPoint) / (float)framesPerPoint);
+                        LineDrawer.Offer(line!, point + off, e.Physics, 1 << GameTemplates.HoopLayer, ref hitPoint);
                     }
                     else
                     {
                         // The release frame; the next stroke is pressed on the frame after it.
                         strokeIndex++;
-                        pointIndex = 0;
                         strokeStart = frame + 1;
                     }
                     motion.Release();
