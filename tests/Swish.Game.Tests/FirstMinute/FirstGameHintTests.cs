@@ -133,11 +133,22 @@ public class FirstGameHintTests(ITestOutputHelper output)
         Assert.True(lasted >= 10f, $"an idle first game lasted {lasted:0.00} s");
     }
 
-    [Fact]
-    public void A_game_without_the_hint_flies_its_ball_at_full_speed_and_ends_as_before()
+    [Theory]
+    [InlineData(false)] // a player who has scored before
+    [InlineData(true)]  // a newcomer's daily game: the same day for every player on the shared board
+    public void A_game_without_the_hint_flies_its_ball_at_full_speed_and_ends_as_before(bool dailyNewcomer)
     {
-        using var f = new GameFixture(seed: 5, settings: Stored(hintDone: 1));
-        f.Click(f.Scene.PlayButton);
+        using var f = new GameFixture(seed: 5, settings: dailyNewcomer ? Stored() : Stored(hintDone: 1));
+        if (dailyNewcomer)
+        {
+            f.Engine.Input.SetUtcDay(new DateOnly(2026, 12, 23));
+            f.Click(f.Scene.DailyButton);
+            // The daily game starts in a scene built for it, on the frame after the press.
+            f.Runner.Step();
+            Assert.NotNull(f.Game.dailyDay);
+        }
+        else f.Click(f.Scene.PlayButton);
+        Assert.False(Hint(f).Showing);
         float start = (float)f.Engine.Time.Time;
         bool everSlowed = false;
         Assert.True(f.Runner.RunUntil(() => { everSlowed |= Hint(f).BallSlowed; return f.Scene.GameOverPanel.ActiveSelf; }, 20f));

@@ -7,6 +7,7 @@ using Swish.Testing.Game;
 namespace Swish.Tests.Backend;
 
 /// <summary>The replay badge keeps clear of what a daily game shows in the same corner.</summary>
+[Collection(InProcessGames.Name)]
 public class ReplayBadgeTests
 {
     [Theory]

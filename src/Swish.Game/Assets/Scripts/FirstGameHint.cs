@@ -77,10 +77,14 @@ public sealed class FirstGameHint : Component
 
     protected override void OnDestroyed() => EndPlanning();
 
-    /// <summary>A game starts: it offers the hint if the player has never scored and has not drawn in three hint games yet.</summary>
-    public void GameStarting()
+    /// <summary>
+    /// A game starts: it offers the hint if the player has never scored and has not drawn in three
+    /// hint games yet. A daily game never does: every player meets the same day on the shared board,
+    /// so a newcomer's slowed ball and ghost would be a head start there.
+    /// </summary>
+    public void GameStarting(bool daily)
     {
-        _thisGame = !PlayerHasScored(Settings) && Math.Max(0, Settings.GetInt(HINT_GAMES, 0)) < MaxGames;
+        _thisGame = !daily && !PlayerHasScored(Settings) && Math.Max(0, Settings.GetInt(HINT_GAMES, 0)) < MaxGames;
         _counted = false;
     }
 

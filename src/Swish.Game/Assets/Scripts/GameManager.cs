@@ -172,7 +172,7 @@ public sealed partial class GameManager : Component
         _bestScore = dailyDay is { } day ? DailyChallenge.BestOf(Settings, day) ?? -1 : BestScore;
         session?.GameStarted(this);
         stats?.GameStarted();
-        firstGameHint?.GameStarting();
+        firstGameHint?.GameStarting(daily: dailyDay is not null);
         StartRound();
     }
 
