@@ -1,9 +1,11 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using System.Text;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Recording;
 using Swish.Host.Core;
 using Swish.Host.Recording;
+using Swish.Host.Storage;
 
 namespace Swish.Game.Leaderboard;
 
@@ -211,7 +213,7 @@ public sealed class LeaderboardService : SingleInstance<LeaderboardService>
         while (_done.TryDequeue(out var action))
         {
             try { action(); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"Leaderboard: {e.Message}"); }
+            catch (Exception e) when (SafeFile.IsIoFailure(e)) { Log.Error($"Leaderboard: {e.Message}"); }
         }
         _stop.Cancel();
         _client?.Dispose();
@@ -266,12 +268,11 @@ public sealed class LeaderboardService : SingleInstance<LeaderboardService>
             LeaderboardAnswer<SubmittedEntry> answer;
             try
             {
-                var text = await File.ReadAllTextAsync(path, _stop.Token).ConfigureAwait(false);
-                answer = await client.SubmitAsync(day, text, player, name, _stop.Token).ConfigureAwait(false);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                answer = new() { Problem = $"the kept game {path} cannot be read ({e.Message})" };
+                var read = SafeFile.Read(path, InputRecording.MaxBytes);
+                // Read as a text file is: a byte-order mark a hand edit added is not part of the recording.
+                answer = read.Bytes is { } bytes
+                    ? await client.SubmitAsync(day, Encoding.UTF8.GetString(bytes).TrimStart('\uFEFF'), player, name, _stop.Token).ConfigureAwait(false)
+                    : new() { Problem = $"the kept game {path} {read.Problem ?? "cannot be read (it is not there any more)"}" };
             }
             catch (OperationCanceledException)
             {
@@ -380,7 +381,7 @@ public sealed class LeaderboardService : SingleInstance<LeaderboardService>
                 }
             }
             catch (RecordingFormatException e) { problem = $"the server's copy is not a game this Swish can play ({e.Message})"; }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = $"it cannot be kept in {path} ({e.Message})"; }
+            catch (Exception e) when (SafeFile.IsIoFailure(e)) { problem = $"it cannot be kept in {path} ({e.Message})"; }
             catch (OperationCanceledException) { return; }
             _done.Enqueue(() => Fetched(who, path, problem));
         });
