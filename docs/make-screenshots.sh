@@ -24,6 +24,13 @@ game "${quiet[@]}" --data-dir "$work/skins" --script "$work/balls.txt" --frames 
 printf '30 press Skins\n90 press LineSkinsTab\n' > "$work/lines.txt"
 game "${quiet[@]}" --data-dir "$work/skins" --script "$work/lines.txt" --frames 330 --screenshot docs/skins-lines.png
 
+# A newcomer's first game: the ball hangs slow at the top of its flight while the ghost shows the
+# ramp and backstop that carry it in. Then a ball won on the skin list: "Unlocked!" and worn at once.
+printf '30 press Play\n' > "$work/play.txt"
+game "${quiet[@]}" --seed 2 --data-dir "$work/hint" --script "$work/play.txt" --frames 440 --screenshot docs/hint.png
+printf '30 press Skins\n200 press Unlock\n' > "$work/unlock.txt"
+game "${quiet[@]}" --seed 4 --data-dir "$work/unlock" --script "$work/unlock.txt" --frames 850 --screenshot docs/unlock.png
+
 # The first start's two questions, and the promotion on a third start.
 game --data-dir "$work/first1" --frames 60 --screenshot docs/consent.png
 printf '30 press ConsentAccept\n' > "$work/accept.txt"

@@ -74,7 +74,7 @@ public static class SwishApp
         // best game as they were.
         string? dataDirWarning = null;
         bool forThisRunOnly = false;
-        string? dataDir = input.Replay is null ? SettingsStore.ResolveDataDir(options.DataDir, EnvironmentSnapshot(), out dataDirWarning, out forThisRunOnly) : null;
+        string? dataDir = input.Replay is null ? DataFolder.Resolve(options.DataDir, EnvironmentSnapshot(), out dataDirWarning, out forThisRunOnly) : null;
         try { return RunResolved(options, input, dataDir, dataDirWarning); }
         finally
         {

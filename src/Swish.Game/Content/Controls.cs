@@ -22,6 +22,6 @@ public static class Controls
     /// <summary>The keys the menu's hint does not name, for a second line under it.</summary>
     public const string MenuLine = "Esc pause  ·  F11 fullscreen  ·  Ctrl+Q quit";
 
-    /// <summary>The keys a paused player may want, short enough for one line of the pause card.</summary>
-    public const string PauseLine = "Esc or P resumes  ·  F11 fullscreen  ·  Ctrl+Q quits";
+    /// <summary>The keys a paused player may want, in two short lines of the pause card.</summary>
+    public const string PauseLine = "Esc or P resumes", PauseLine2 = "F11 fullscreen  ·  Ctrl+Q quits";
 }

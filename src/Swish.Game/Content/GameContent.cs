@@ -41,20 +41,22 @@ public static class SkinCatalog
 
     /// <summary>
     /// Stroke colours, chosen to stand out clearly against the light grey play field and from one
-    /// another. The first, a dark slate, is the one every player starts with: it has the strongest
-    /// contrast and does not compete with the orange of the buttons.
+    /// another, also for players who tell red from green poorly (a test holds every pair apart by
+    /// colour distance as seen and as deuteranopia and protanopia see them). The first, a dark
+    /// slate, is the one every player starts with: it has the strongest contrast and does not
+    /// compete with the orange of the buttons.
     /// </summary>
     static readonly Color[] LineColors =
     [
         Color.FromHex("#2C3E50"), // slate
         new(1f, 0.4f, 0f),        // orange
-        Color.FromHex("#D7263D"), // crimson
+        Color.FromHex("#713610"), // chestnut
         Color.FromHex("#1E63D6"), // royal blue
-        Color.FromHex("#1B8F50"), // emerald
-        Color.FromHex("#7B3FC4"), // violet
+        Color.FromHex("#036644"), // forest green
+        Color.FromHex("#991684"), // magenta
         Color.FromHex("#0F8B8D"), // teal
-        Color.FromHex("#D6338A"), // raspberry
-        Color.FromHex("#B8900A"), // gold
+        Color.FromHex("#C30046"), // crimson
+        Color.FromHex("#C37358"), // terracotta
     ];
 
     /// <summary>"BallSkin_1" .. "BallSkin_11"; a fresh array over the shared sprites.</summary>

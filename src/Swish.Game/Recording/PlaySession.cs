@@ -63,7 +63,7 @@ public sealed class PlaySession : SingleInstance<PlaySession>
     public bool dailyAlone = true;
 
     GameManager? _game;
-    long _gameStartFrame;
+    long _gameStartFrame, _sceneStartFrame;
     // Where the recording of the daily game about to start (then: in play) begins; null for any other game.
     RecordingMark? _dailyMark, _playingDailyFrom;
     // A replay that starts at a daily game: the settings to put back as its scene is built.
@@ -95,6 +95,7 @@ public sealed class PlaySession : SingleInstance<PlaySession>
     {
         _game = game;
         _gameStartFrame = Time.FrameCount - 1;
+        _sceneStartFrame = game.SceneStartFrame;
         _newBestThisGame = false;
         _dailyDay = game.dailyDay;
         _playingDailyFrom = game.dailyDay is not null ? _dailyMark : null;
@@ -183,11 +184,13 @@ public sealed class PlaySession : SingleInstance<PlaySession>
         try
         {
             // A daily game keeps its game alone (ended or, when the run ends during it, so far);
-            // one begun some other way (by a test) the run's recording up to here.
+            // one begun some other way (by a test) the run's recording up to here. The lead-in of
+            // any other game stays inside the game's own scene: a game begun from the game-over
+            // panel's play-again must not open its replay on the panel of the game before.
             var recording = daily && _playingDailyFrom is { } from
                 ? (_game is null ? LastDailyRecording : recorder.TakeFrom(from))
                 : null;
-            (recording ?? recorder.Take(watchFrom: Math.Max(0, _gameStartFrame - LeadInFrames))).WriteAtomically(path);
+            (recording ?? recorder.Take(watchFrom: Math.Max(Math.Max(0, _sceneStartFrame), _gameStartFrame - LeadInFrames))).WriteAtomically(path);
             if (_dailyDay is { } day)
             {
                 DailyBestGamePath = path;

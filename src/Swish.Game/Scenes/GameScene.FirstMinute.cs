@@ -73,13 +73,19 @@ public static partial class GameScene
         text.RaycastTarget = false;
 
         var hintObject = e.CreateObject("FirstGameHint");
-        var ghostObject = e.CreateObject("Ghost", hintObject);
-        var ghost = ghostObject.AddComponent<PolylineRenderer>(r =>
+        var ghosts = new PolylineRenderer[2];
+        var views = new HintGhost[2];
+        for (int i = 0; i < ghosts.Length; i++)
         {
-            r.StartWidth = GameTemplates.StrokeWidth;
-            r.EndWidth = GameTemplates.StrokeWidth;
-            r.SortingOrder = GameTemplates.StrokeOrder - 1;
-        });
+            ghosts[i] = e.CreateObject(i == 0 ? "Ghost" : "Ghost" + (i + 1), hintObject).AddComponent<PolylineRenderer>(r =>
+            {
+                r.StartWidth = GameTemplates.StrokeWidth;
+                r.EndWidth = GameTemplates.StrokeWidth;
+                r.SortingOrder = GameTemplates.StrokeOrder - 1;
+            });
+            // Listed by the UI dump with its points, so a script can copy it.
+            views[i] = e.CreateObject(i == 0 ? "HintGhost" : "HintGhost" + (i + 1), h.HudPanel).AddComponent<HintGhost>();
+        }
         var fingerObject = e.CreateObject("Finger", hintObject);
         var finger = fingerObject.AddComponent<SpriteRenderer>(r => { r.Sprite = TouchSprite.Value; r.SortingOrder = GameTemplates.TextOrder; });
         h.FirstGameHint = hintObject.AddComponent<FirstGameHint>(f =>
@@ -87,7 +93,8 @@ public static partial class GameScene
             f.gameManager = h.GameManager;
             f.lineDrawer = h.LineDrawer;
             f.label = label;
-            f.ghost = ghost;
+            f.ghosts = ghosts;
+            f.ghostViews = views;
             f.finger = finger;
         });
 

@@ -116,6 +116,7 @@ public static partial class GameScene
         {
             u.androidStoreUrl = s.AndroidStoreUrl;
             u.iosStoreUrl = s.IosStoreUrl;
+            u.desktopStoreUrl = s.DesktopStoreUrl;
             u.privacyPolicyUrl = s.PrivacyPolicyUrl;
             u.privacyPolicyUrls = PolicyTable(s);
             u.storeButton = store;

@@ -193,8 +193,14 @@ public static partial class GameScene
         AddImage(badge, Circle, TextDark, raycast: false);
         AddImage(Fill(badge, "Icon", CellSize * 0.07f), Icon(IconKind.Lock), Color.White, raycast: false).PreserveAspect = true;
         var button = cell.AddComponent<Button>(b => b.TargetGraphic = ring);
+        // Said over the cell for a moment when its skin has just been won.
+        var badgeObject = Box(cell, "Unlocked", new Vector2(0.5f, 0.5f), new Vector2(0, -CellSize * 0.36f), new Vector2(CellSize * 1.1f, 64));
+        AddImage(badgeObject, Card, ButtonGreen, raycast: false, type: ImageType.Sliced);
+        Label(badgeObject, "Text", "Unlocked!", Center, Vector2.Zero, new Vector2(CellSize * 1.05f, 56), 42, Color.White).RaycastTarget = false;
+        badgeObject.SetActive(false);
         cell.AddComponent<SkinListItem>(item =>
         {
+            item.unlockedBadge = badgeObject;
             item.icon = icon;
             item.mask = mask;
             item.circle = ring;

@@ -44,6 +44,9 @@ public static partial class GameScene
     /// <summary>The handles of the game scene running in <paramref name="engine"/>, or null when it runs none.</summary>
     public static Handles? Of(Engine engine) => engine.FindObjectOfType<GameSceneRoot>()?.handles;
 
+    /// <summary>The least size of any text on screen, in pixels: readable in the smallest window.</summary>
+    public const float MinTextPixels = 11f;
+
     /// <summary>Width over height of the play field: a portrait phone's 9:16.</summary>
     public const float FieldAspect = 9f / 16f;
 
@@ -110,6 +113,8 @@ public static partial class GameScene
         {
             c.SortingOrder = 0;
             c.FitToField = true;
+            // However small the window, no word is drawn smaller than this.
+            c.MinTextPixels = MinTextPixels;
         });
         // Each control built from here on records its part in the theme as it is made.
         var roles = canvasObject.AddComponent<ThemeRoles>();
@@ -153,6 +158,12 @@ public static partial class GameScene
         h.Flow = canvasObject.AddComponent<ScreenFlow>(f => f.scene = h);
 
         var keys = canvasObject.AddComponent<KeyboardShortcuts>();
+        // On the revive offer: the way on that is shown, the revive while it runs, then the retry; Escape gives it up.
+        keys.Bind(Key.Space, h.ReviveButton);
+        keys.Bind(Key.Enter, h.ReviveButton);
+        keys.Bind(Key.Space, h.RetryButton);
+        keys.Bind(Key.Enter, h.RetryButton);
+        keys.Bind(Key.Escape, h.RetryButton);
         keys.Bind(Key.Space, h.PlayButton);
         keys.Bind(Key.Enter, h.PlayButton);
         keys.Bind(Key.Space, h.GameOverPlayAgainButton);
@@ -298,12 +309,15 @@ public static partial class GameScene
         var retryImage = AddImage(retryObject, Icon(IconKind.Retry), Host.Content.Color.White);
         h.RetryButton = retryObject.AddComponent<Button>(b => b.TargetGraphic = retryImage);
         retryObject.AddComponent<UIClick>();
+        // Said under it, as it comes: the way on that gives the revive up.
+        var retryCaption = Label(panel, "RetryCaption", "End the game", Center, new Vector2(0, -490), new Vector2(520, 70), 46, Host.Content.Color.White);
 
         var screen = panel.AddComponent<ReviveScreen>(r =>
         {
             r.circleProgress = ring;
             r.reviveText = reviveLabel;
             r.retry = h.RetryButton;
+            r.retryCaption = retryCaption.SceneObject;
         });
         panel.SetActive(false);
         return screen;

@@ -39,6 +39,9 @@ public sealed class ServiceSettings
     /// <summary>The game's own store page on iOS.</summary>
     public string IosStoreUrl { get; init; } = "";
 
+    /// <summary>The game's own page in a desktop store: what the menu's store button opens on this desktop build.</summary>
+    public string DesktopStoreUrl { get; init; } = "";
+
     /// <summary>The default privacy-policy page.</summary>
     public string PrivacyPolicyUrl { get; init; } = "";
 

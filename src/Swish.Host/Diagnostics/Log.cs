@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Security;
 using System.Text;
+using Swish.Host.Storage;
 
 namespace Swish.Host.Diagnostics;
 
@@ -140,7 +140,7 @@ public sealed class Log : IDisposable
             Directory.CreateDirectory(dataDir);
             path = Path.Combine(dataDir, FileName);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             Error($"Log file cannot be opened in '{dataDir}' ({e.Message}); logging to console and memory only.");
             return;
@@ -154,7 +154,7 @@ public sealed class Log : IDisposable
                 File.Move(path, Path.Combine(dataDir, PreviousFileName), overwrite: true);
             }
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             rotationProblem = e.Message;
         }
@@ -171,7 +171,7 @@ public sealed class Log : IDisposable
                 FilePath = path;
             }
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             Error($"Log file '{path}' cannot be opened ({e.Message}); logging to console and memory only.");
             return;
@@ -220,7 +220,7 @@ public sealed class Log : IDisposable
                         _file.WriteLine(text);
                     }
                     // A file past the size the system allows it surfaces as an ArgumentException.
-                    catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+                    catch (Exception e) when (e is ObjectDisposedException || SafeFile.IsIoFailure(e))
                     {
                         fileFailure = e;
                         failedPath = FilePath;
@@ -228,7 +228,7 @@ public sealed class Log : IDisposable
                         {
                             _file.Dispose();
                         }
-                        catch (Exception closeFailure) when (closeFailure is IOException or ObjectDisposedException or UnauthorizedAccessException or ArgumentException)
+                        catch (Exception closeFailure) when (closeFailure is ObjectDisposedException || SafeFile.IsIoFailure(closeFailure))
                         {
                             // Already broken; nothing more to save.
                         }
@@ -275,6 +275,4 @@ public sealed class Log : IDisposable
         return line.Level == LogLevel.Error ? $"{stamp} {ErrorPrefix}{message}" : $"{stamp} {message}";
     }
 
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or SecurityException;
 }

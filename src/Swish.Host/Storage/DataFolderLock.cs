@@ -60,7 +60,7 @@ public sealed class DataFolderLock : IDisposable
         {
             Directory.CreateDirectory(dataDir);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             return new DataFolderLock(DataFolderLockState.Unavailable, null, path, e.Message);
         }
@@ -77,7 +77,7 @@ public sealed class DataFolderLock : IDisposable
         {
             return new DataFolderLock(DataFolderLockState.InUse, null, path, e.Message);
         }
-        catch (Exception e) when (IsIoFailure(e))
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             return new DataFolderLock(DataFolderLockState.Unavailable, null, path, e.Message);
         }
@@ -87,7 +87,7 @@ public sealed class DataFolderLock : IDisposable
     public void Dispose()
     {
         try { _stream?.Dispose(); }
-        catch (Exception e) when (e is IOException or ArgumentException)
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             // Closing gives the lock back whatever the disk says; there is nothing left to write.
         }
@@ -102,12 +102,9 @@ public sealed class DataFolderLock : IDisposable
             stream.SetLength(0);
             stream.Write(text);
         }
-        catch (Exception e) when (e is IOException or ArgumentException)
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             // The id is a courtesy; the lock is what counts. (A file the system will not let grow is an ArgumentException.)
         }
     }
-
-    private static bool IsIoFailure(Exception e) =>
-        e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException;
 }

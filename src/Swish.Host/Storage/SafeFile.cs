@@ -81,8 +81,9 @@ public static partial class SafeFile
     /// temporary file beside it (<c>.NAME.PID.tmp</c>) that is flushed to the disk and renamed into
     /// place. The folder is made if it is missing. On a failure the temporary is removed and the
     /// exception (an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>) goes to the caller; the old file is untouched.
+    /// Where the system has Unix permissions, <paramref name="unixMode"/> (when given) is the new file's.
     /// </summary>
-    public static void WriteAtomically(string path, Action<Stream> write)
+    public static void WriteAtomically(string path, Action<Stream> write, UnixFileMode? unixMode = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
@@ -91,7 +92,9 @@ public static partial class SafeFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (unixMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+            using (var stream = new FileStream(temporary, options))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);
@@ -105,9 +108,9 @@ public static partial class SafeFile
         }
     }
 
-    /// <summary>As <see cref="WriteAtomically(string, Action{Stream})"/> with the bytes given.</summary>
-    public static void WriteAtomically(string path, ReadOnlyMemory<byte> bytes) =>
-        WriteAtomically(path, stream => stream.Write(bytes.Span));
+    /// <summary>As <see cref="WriteAtomically(string, Action{Stream}, UnixFileMode?)"/> with the bytes given.</summary>
+    public static void WriteAtomically(string path, ReadOnlyMemory<byte> bytes, UnixFileMode? unixMode = null) =>
+        WriteAtomically(path, stream => stream.Write(bytes.Span), unixMode);
 
     /// <summary>The temporary file a write of <paramref name="path"/> by this process goes through.</summary>
     public static string TemporaryPathFor(string path)

@@ -75,6 +75,12 @@ public sealed class Canvas : Renderer
     readonly UIDrawContext _draw = new();
 
     /// <summary>
+    /// The least size, in surface pixels, a label under this canvas is drawn at however small the
+    /// window makes it (0: none): a floor for readability, which a label rather overflows its box than goes under.
+    /// </summary>
+    public float MinTextPixels { get; set; }
+
+    /// <summary>
     /// Lays out and draws the tree under the canvas: each active object's enabled graphics in its box,
     /// parents before children. Subtrees with a canvas of their own are left to that canvas.
     /// </summary>
@@ -82,6 +88,7 @@ public sealed class Canvas : Renderer
     {
         _draw.Surface = context.Surface;
         _draw.SurfaceHeight = context.Surface.Height;
+        _draw.MinTextPixels = MinTextPixels;
         var frame = LayoutBox.ResolveParentFrame(SceneObject);
         Walk(SceneObject, frame, isRoot: true);
         _draw.Surface = null!;
@@ -113,6 +120,7 @@ internal sealed class UIDrawContext
 {
     public IRenderer Surface = null!;
     public int SurfaceHeight;
+    public float MinTextPixels;
 
     /// <summary>Top-left corner on the surface of a screen rect.</summary>
     public Vector2 TopLeft(in Platform.PixelRect r) => new(r.X, SurfaceHeight - r.YMax);

@@ -55,6 +55,7 @@ public sealed class TextLabel : Graphic
         if (color.A <= 0) return;
         float px = DrawnSizePx(context.Surface, geometry);
         if (px <= 0) return;
+        px = MathF.Max(px, context.MinTextPixels);
         var rect = geometry.ScreenRect;
         var topLeft = context.TopLeft(rect);
         float x = Alignment switch

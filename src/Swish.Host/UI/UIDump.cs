@@ -7,7 +7,8 @@ namespace Swish.Host.UI;
 /// <summary>
 /// A text listing of the active UI, one element a line in hierarchy order: the path of object names
 /// from the root, its rectangle in window pixels (origin at the top-left), and what fits the element:
-/// a button's interactable flag, a label's text, an image's sprite, colour and fill. It is what a
+/// a button's interactable flag, a label's text, an image's sprite, colour and fill, and what a
+/// component that is an <see cref="IDumpDetail"/> adds. It is what a
 /// script author reads to find the names to press.
 /// </summary>
 public static class UIDump
@@ -74,6 +75,9 @@ public static class UIDump
                     sb.Append(" image sprite=").Append(i.Sprite?.Name ?? "none")
                       .Append(" color=").Append(Hex(i.Color));
                     if (i.Type == ImageType.Filled) sb.Append(" fill=").Append(i.FillAmount.ToString("0.###", f));
+                    break;
+                case IDumpDetail d when c.Enabled && d.DumpDetail is { Length: > 0 } detail:
+                    sb.Append(' ').Append(detail);
                     break;
             }
         }

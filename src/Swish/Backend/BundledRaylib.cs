@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
+using Swish.Host.Storage;
 
 namespace Swish.Backend;
 
@@ -61,7 +62,7 @@ internal static partial class BundledRaylib
         if (_loaded is { } bundled)
         {
             try { handle = bundled.Value.Handle; }
-            catch (Exception e) when (e is DllNotFoundException or IOException or UnauthorizedAccessException) { return false; }
+            catch (Exception e) when (e is DllNotFoundException || SafeFile.IsIoFailure(e)) { return false; }
             return true;
         }
         return NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out handle);
@@ -94,7 +95,7 @@ internal static partial class BundledRaylib
                 string path = InMemory(bytes);
                 return new Placed(load(path), path, "memory");
             }
-            catch (Exception e) when (e is DllNotFoundException or IOException or UnauthorizedAccessException or EntryPointNotFoundException)
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException || SafeFile.IsIoFailure(e))
             {
                 problems.Add($"in memory: {e.Message}");
             }
@@ -111,7 +112,7 @@ internal static partial class BundledRaylib
                 RemoveOthers(runtime, keep: name);
                 return new Placed(handle, Path.Combine(folder, ResourceName), "runtime folder");
             }
-            catch (Exception e) when (e is DllNotFoundException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is DllNotFoundException || SafeFile.IsIoFailure(e))
             {
                 problems.Add($"in {folder}: {e.Message}");
             }
@@ -127,7 +128,7 @@ internal static partial class BundledRaylib
             AppDomain.CurrentDomain.ProcessExit += (_, _) => TryRemove(made);
             return new Placed(handle, Path.Combine(temporary, ResourceName), "temporary folder");
         }
-        catch (Exception e) when (e is DllNotFoundException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is DllNotFoundException || SafeFile.IsIoFailure(e))
         {
             if (temporary is not null) TryRemove(temporary);
             problems.Add($"in a temporary folder: {e.Message}");
@@ -192,39 +193,18 @@ internal static partial class BundledRaylib
     {
         try
         {
-            var file = new FileInfo(path);
-            if (!file.Exists || file.Length != bytes.Length || file.LinkTarget is not null) return false;
-            return File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes);
+            if (new FileInfo(path).LinkTarget is not null) return false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             return false;
         }
+        return SafeFile.Read(path, bytes.Length).Bytes is { } copy && copy.AsSpan().SequenceEqual(bytes);
     }
 
     /// <summary>Writes the library next to its place and moves it there, so a loader never finds half a file.</summary>
-    internal static void Unpack(byte[] bytes, string path)
-    {
-        string folder = Path.GetDirectoryName(path)!;
-        Directory.CreateDirectory(folder);
-        string partial = $"{path}.{Environment.ProcessId}.part";
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows())
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-            using (var file = new FileStream(partial, options))
-            {
-                file.Write(bytes);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(partial, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(partial)) File.Delete(partial);
-        }
-    }
+    internal static void Unpack(byte[] bytes, string path) =>
+        SafeFile.WriteAtomically(path, bytes, OperatingSystem.IsWindows() ? null : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
 
     /// <summary>Removes the folders of other versions (and other builds) in <paramref name="parent"/>.</summary>
     static void RemoveOthers(string parent, string keep)
@@ -234,7 +214,7 @@ internal static partial class BundledRaylib
             foreach (var folder in Directory.GetDirectories(parent))
                 if (Path.GetFileName(folder) != keep) TryRemove(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (SafeFile.IsIoFailure(e))
         {
             // Tidying up is a courtesy; the next start tries again.
         }
@@ -252,13 +232,13 @@ internal static partial class BundledRaylib
             string parent = Path.GetDirectoryName(old)!;
             if (Directory.Exists(parent) && !Directory.EnumerateFileSystemEntries(parent).Any()) Directory.Delete(parent);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (SafeFile.IsIoFailure(e)) { }
     }
 
     static void TryRemove(string folder)
     {
         try { Directory.Delete(folder, recursive: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (SafeFile.IsIoFailure(e)) { }
     }
 
     [LibraryImport("libc", EntryPoint = "memfd_create", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]

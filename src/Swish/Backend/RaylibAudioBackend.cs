@@ -40,7 +40,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
         IsAvailable = Raylib.IsAudioDeviceReady();
-        if (!IsAvailable) log.Error("No audio device could be opened; the game runs without sound.");
+        // Information, not an error: many machines have no sound server, and the game plays on, silent.
+        if (!IsAvailable) log.Info("No audio device could be opened; the game runs without sound.");
     }
 
     /// <inheritdoc />

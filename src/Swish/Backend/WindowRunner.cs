@@ -65,6 +65,7 @@ internal static class WindowRunner
         // The game uses Escape for pause; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        if (RaisedToMinimum(size) is { } note) log.Info(note);
         int monitor = Raylib.GetCurrentMonitor();
         var (w, h) = SizeFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Scale, size);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
@@ -77,6 +78,14 @@ internal static class WindowRunner
         SetIcon(log, icons);
         log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display" +
             (Scale != 1f ? $" scaled {Scale:0.##}×" : ""));
+    }
+
+    /// <summary>What to tell the player when the size asked for (<c>--window</c>, logical pixels) is below the smallest window, or null when it is not.</summary>
+    internal static string? RaisedToMinimum((int Width, int Height)? asked)
+    {
+        if (asked is not { } a || (a.Width >= MinWidth && a.Height >= MinHeight)) return null;
+        int w = Math.Max(a.Width, MinWidth), h = Math.Max(a.Height, MinHeight);
+        return $"The window asked for, {a.Width} x {a.Height}, is below the smallest the game lays out ({MinWidth} x {MinHeight}); it opens at {w} x {h}";
     }
 
     /// <summary>The scale GLFW reports, or 1 when it reports nothing sensible.</summary>
@@ -290,6 +299,9 @@ internal static class WindowRunner
             audio?.Pump();
             input.Poll(windowInput, engine.Screen);
             if (windowInput.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
+            // The desktop's quit chord is the window's, like its close box: it ends a replay too,
+            // whose game reads only the recorded input, and nothing a screen of the game does can hold it.
+            if (windowInput.WasKeyPressed(Key.Quit)) engine.Platform.Quit();
             if (replay is not null && windowInput.WasKeyPressed(Key.Escape)) break;
             if (replay is not null) windowInput.ClearFrame();
 
@@ -327,7 +339,8 @@ internal static class WindowRunner
             long drawStart = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             renderer.BeginFrame();
-            engine.Render(renderer);
+            // The frames run before the watched part are not shown, not even in passing.
+            if (replay?.WatchFrom is not { } hidden || engine.Time.FrameCount >= hidden) engine.Render(renderer);
             if (replay is not null) ReplayBadge.Draw(renderer, engine.Screen, replayOver);
             renderer.EndFrame();
             drawn++;

@@ -109,7 +109,7 @@ public class DailyChallengeTests
         f.Engine.Input.SetUtcDay(Day);
         f.Runner.Step();
         Assert.Equal("DAILY  23 DEC", Text(f, "Title"));
-        Assert.Equal("A NEW CHALLENGE EVERY DAY", Text(f, "DailyBest"));
+        Assert.Equal("NEW EVERY DAY", Text(f, "DailyBest"));
 
         f.Click(f.Scene.DailyButton);
         f.Runner.Step();
@@ -144,7 +144,7 @@ public class DailyChallengeTests
         f.Engine.Input.SetUtcDay(Day.AddDays(1));
         f.Runner.Step();
         Assert.Equal("DAILY  24 DEC", Text(f, "Title"));
-        Assert.Equal("A NEW CHALLENGE EVERY DAY", Text(f, "DailyBest"));
+        Assert.Equal("NEW EVERY DAY", Text(f, "DailyBest"));
         Assert.Null(DailyChallenge.BestOf(f.Settings, Day.AddDays(1)));
     }
 

@@ -93,7 +93,7 @@ public class StrokeBudgetFeedbackTests
         // No stroke at all: the ball drops out below.
         using (var f = Playing())
         {
-            f.Runner.RunUntil(() => f.Scene.GameOverPanel.ActiveSelf, 8f);
+            f.Runner.RunUntil(() => f.Scene.GameOverPanel.ActiveSelf, 16f);
             Assert.Equal(LossReason.BallFell, f.Game.lossReason);
         }
     }

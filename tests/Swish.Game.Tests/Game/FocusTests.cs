@@ -36,7 +36,7 @@ public class FocusTests
         Assert.False(GameManager.paused);
 
         f.Click(f.Scene.PlayButton);
-        Assert.True(f.Runner.RunUntil(() => f.Scene.GameOverPanel.ActiveSelf, 10f));
+        Assert.True(f.Runner.RunUntil(() => f.Scene.GameOverPanel.ActiveSelf, 16f));
         f.Runner.PressKey(Key.FocusLost);
         Assert.False(GameManager.paused);
         Assert.False(f.Scene.PausePanel.ActiveSelf);

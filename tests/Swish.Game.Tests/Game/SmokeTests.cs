@@ -12,7 +12,8 @@ public class SmokeTests
         Assert.Single(f.Game.balls);
 
         Assert.True(f.Engine.Log.Lines.Count > 0);
-        f.Seconds(8f);
+        // A newcomer's ball hangs slow for the hint: unplayed, it falls about twelve seconds in.
+        f.Seconds(14f);
         Assert.True(f.Scene.GameOverPanel.ActiveSelf);
         Assert.Equal(1, f.Settings.GetInt("gamesPlayed"));
     }
@@ -34,7 +35,7 @@ public class SceneHandlesTests
         Assert.Same(b.Engine, b.Scene.GameManager.Engine);
 
         a.Click(a.Scene.PlayButton);
-        a.Runner.RunUntil(() => a.Scene.GameOverPanel.ActiveSelf, 10f);
+        a.Runner.RunUntil(() => a.Scene.GameOverPanel.ActiveSelf, 16f);
         a.Click(a.Scene.GameOverHomeButton);
         a.Runner.Step();
         Assert.NotSame(first, a.Scene);

@@ -21,12 +21,12 @@ public sealed class DailyAndStatsScriptTests : IDisposable
         0 day 2026-12-23
         30 press Stats
         90 press CloseStats
-        # Today's challenge; with no stroke the ball is lost about five seconds in.
+        # Today's challenge; with no stroke a newcomer's ball hangs slow for the hint, and is lost about twelve seconds in.
         120 press Daily
-        1100 press Home
-        1130 move 0.5 0.5
+        1800 press Home
+        1830 move 0.5 0.5
         # Back on the menu the day's best game can be watched.
-        1160 press WatchDaily
+        1860 press WatchDaily
         """;
 
     static string State(GameScene.Handles h) =>
@@ -41,13 +41,13 @@ public sealed class DailyAndStatsScriptTests : IDisposable
         var watchShown = new List<bool>();
         using (var run = RecordedRun.Script(Script, seed: 21, settings: SettingsStore.Open(_data, new Log()), dataFolder: _data))
         {
-            for (int frame = 0; frame <= 1160; frame++)
+            for (int frame = 0; frame <= 1860; frame++)
             {
                 run.Runner.Step();
                 Assert.Null(run.Playback!.Error);
                 var h = GameScene.Of(run.Engine)!;
                 if (seen.Count == 0 || seen[^1] != State(h)) seen.Add(State(h));
-                if (frame is 30 or 1150) watchShown.Add(run.Engine.UI.FindButton("WatchDaily") is { } b && b.SceneObject.ActiveInHierarchy);
+                if (frame is 30 or 1850) watchShown.Add(run.Engine.UI.FindButton("WatchDaily") is { } b && b.SceneObject.ActiveInHierarchy);
                 if (float.IsNaN(firstBall) && h.GameManager.balls.Count > 0) firstBall = h.GameManager.ballSpawnPos.X;
             }
             played = run.PlayLines;

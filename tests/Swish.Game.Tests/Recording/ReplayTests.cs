@@ -103,6 +103,52 @@ public class ReplayTests
     }
 
     [Fact]
+    public void A_best_game_begun_from_the_game_over_panel_is_watched_from_its_own_start_not_the_panel_before()
+    {
+        var data = Directory.CreateTempSubdirectory("swish-again-").FullName;
+        try
+        {
+            using (var run = RecordedRun.Script("", seed: 3, settings: SettingsStore.Open(data, new Log()), dataFolder: data))
+            {
+                var h = Scenes.GameScene.Of(run.Engine)!;
+                void Click(Host.UI.Button b)
+                {
+                    var c = b.SceneObject.GetComponent<LayoutBox>()!.ScreenRect.Center;
+                    run.Runner.PressAtScreen(c);
+                    run.Runner.ReleaseAtScreen(c);
+                }
+                run.Runner.Step(30);
+                Click(h.PlayButton);
+                // An idle first game, lost at 0; then play again at once, and copy the hint to score.
+                Assert.True(run.Runner.RunUntil(() => h.GameOverPanel.ActiveSelf, 20f));
+                run.Runner.Step(60);
+                Click(h.GameOverPlayAgainButton);
+                h = Scenes.GameScene.Of(run.Engine)!;
+                Assert.True(run.Runner.RunUntil(() => Scenes.GameScene.Of(run.Engine)!.FirstGameHint.GhostComplete, 8f));
+                h = Scenes.GameScene.Of(run.Engine)!;
+                foreach (var stroke in h.FirstGameHint.Strokes!)
+                {
+                    run.Engine.Input.PressPointerInField(stroke.Field[0]);
+                    run.Runner.Step();
+                    foreach (var p in stroke.Field.Skip(1)) { run.Engine.Input.MovePointerInField(p); run.Runner.Step(); }
+                    run.Engine.Input.ReleasePointerInField(stroke.Field[^1]);
+                    run.Runner.Step();
+                }
+                Assert.True(run.Runner.RunUntil(() => h.GameManager.score > 0, 10f));
+                Assert.True(run.Runner.RunUntil(() => h.GameOverPanel.ActiveSelf || h.RevivePanel.ActiveSelf, 30f));
+            }
+            var best = InputRecording.Load(Path.Combine(data, PlaySession.FileName));
+            using var replay = RecordedRun.Replay(best);
+            // The first frame a window shows is the state after the frames up to watch-from.
+            replay.Runner.Step((int)best.WatchFrom!);
+            var shown = Scenes.GameScene.Of(replay.Engine)!;
+            Assert.False(shown.GameOverPanel.ActiveSelf, "the watched game opens on the panel of the game before it");
+            Assert.Equal(1, replay.Engine.FindObjectOfType<PlaySession>()!.GamesEnded);
+        }
+        finally { Directory.Delete(data, true); }
+    }
+
+    [Fact]
     public void Scripts_press_through_menu_play_pause_resume_game_over_and_home()
     {
         const string script = """
@@ -110,14 +156,15 @@ public class ReplayTests
             60 press Play
             200 press Pause
             320 press Resume
-            # With no stroke the ball is lost about five seconds after Play; no revive at a score of 0.
-            1100 press Home
-            1101 move 0.5 0.5
+            # With no stroke a newcomer's ball hangs slow for the hint, and is lost about twelve
+            # seconds after Play; no revive at a score of 0.
+            1800 press Home
+            1801 move 0.5 0.5
             """;
         using var run = RecordedRun.Script(script);
         var h = () => Swish.Game.Scenes.GameScene.Of(run.Engine)!;
         var seen = new List<string>();
-        for (int frame = 0; frame <= 1101; frame++)
+        for (int frame = 0; frame <= 1801; frame++)
         {
             run.Runner.Step();
             Assert.Null(run.Playback!.Error);
@@ -138,7 +185,7 @@ public class ReplayTests
         IReadOnlyList<string> played;
         using (var run = RecordedRun.Script(script, seed: 11))
         {
-            run.Runner.Step(1000);
+            run.Runner.Step(1800);
             recording = InputRecording.Parse(run.Recorder!.Take().ToString(), "s.rec");
             played = run.PlayLines;
         }

@@ -129,6 +129,10 @@ public class FirstStartDialogTests
         Assert.Equal(["https://swish-studio.example/privacy/en"], platform.OpenedUrls);
         Assert.True(Up(f, s => s.ConsentPanel));
         Assert.Null(f.Scene.ConsentService.Choice);
+
+        // Leaving is still allowed: the quit chord works over the dialog as everywhere else.
+        f.Key(Key.Quit);
+        Assert.True(platform.QuitRequested);
     }
 
     [Theory]

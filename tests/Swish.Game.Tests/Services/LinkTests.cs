@@ -65,7 +65,30 @@ public class LinkTests
         GameScene.Of(engine)!.PrivacyPolicyButton.Click();
         GameScene.Of(engine)!.StoreButton.Click();
 
-        Assert.Equal([expected, GameSceneSettings.Shipped().Services.AndroidStoreUrl], platform.OpenedUrls);
+        Assert.Equal([expected, GameSceneSettings.Shipped().Services.DesktopStoreUrl], platform.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("https://store.example/desktop", "https://store.example/android", "https://store.example/desktop")]
+    [InlineData("", "https://store.example/android", "https://store.example/android")] // none set: the one page there is
+    public void The_store_button_opens_the_desktop_store_page(string desktop, string android, string expected)
+    {
+        URLOpener store = null!;
+        using var host = TestHost.Create().Scene("Links", e =>
+        {
+            store = e.CreateObject("Store").AddComponent<URLOpener>();
+            e.CreateObject("URLManager").AddComponent<URLManager>(m =>
+            {
+                m.desktopStoreUrl = desktop;
+                m.androidStoreUrl = android;
+                m.storeButton = store;
+            });
+        }).Build();
+        Assert.Equal(expected, store.url);
+        // The shipped page is a desktop store's, and not the phone's.
+        var shipped = GameSceneSettings.Shipped().Services;
+        Assert.Contains("/desktop/", shipped.DesktopStoreUrl);
+        Assert.NotEqual(shipped.AndroidStoreUrl, shipped.DesktopStoreUrl);
     }
 
     [Theory]

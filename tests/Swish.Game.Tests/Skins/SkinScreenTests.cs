@@ -131,6 +131,54 @@ public sealed class SkinScreenTests
         var unlocked = f.Scene.SkinList.ballSkinListItems.Where(c => !c.mask.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name).ToList();
         Assert.Equal(2, unlocked.Count);
         Assert.Equal(unlocked, f.Engine.Settings.GetString(SkinManager.UNLOCKED_BALL_SKINS).Split(',').Order());
+        // The skin the player watched for is theirs to wear at once, and its cell says so.
+        var won = unlocked.Single(n => n != "BallSkin_1");
+        Assert.Equal(won, f.Scene.SkinList.skinManager!.GetSelectedBallSkin()!.name);
+        var cell = f.Scene.SkinList.ballSkinListItems.Single(c => c.SceneObject.Name == won);
+        Assert.True(cell.unlockedBadge!.ActiveSelf);
+        Assert.Equal("Unlocked!", cell.unlockedBadge.FindChild("Text")!.GetComponent<TextLabel>()!.Text);
+        f.Seconds(2f);
+        Assert.False(cell.unlockedBadge.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_an_advertisement_loaded_before_the_screen_opens_the_unlock_button_is_ready_at_once()
+    {
+        using var f = new GameFixture();
+        var ads = f.Engine.FindObjectOfType<AdService>()!;
+        // The menu asked for one at start; it has long loaded.
+        f.Seconds(3f);
+        Assert.True(AdManager.Instance!.IsRewardedAdReady());
+        f.Click(f.Scene.SkinsButton);
+        Assert.False(f.Scene.UnlockLoadingPanel.ActiveSelf);
+        f.Click(f.Scene.UnlockButton);
+        Assert.True(ads.IsShowingFullScreenAd);
+    }
+
+    [Fact]
+    public void A_tap_on_a_locked_skin_shakes_it_and_pulses_the_unlock_button()
+    {
+        using var f = new GameFixture();
+        f.Click(f.Scene.SkinsButton);
+        f.Seconds(0.5f);
+        var locked = f.Scene.SkinList.ballSkinListItems.First(c => !c.unlocked);
+        var lockBox = locked.mask.GetComponent<LayoutBox>()!;
+        var rest = lockBox.OffsetMin;
+        var unlock = f.Scene.UnlockButton.SceneObject;
+
+        f.Click(locked.button);
+        float swing = 0f, pulse = 1f;
+        for (int i = 0; i < 30; i++)
+        {
+            f.Runner.Step();
+            swing = MathF.Max(swing, MathF.Abs(lockBox.OffsetMin.X - rest.X));
+            pulse = MathF.Max(pulse, unlock.LocalScale.X);
+        }
+        Assert.True(swing > 5f, $"the lock moved {swing}");
+        Assert.True(pulse > 1.05f, $"the button grew to {pulse}");
+        f.Seconds(1f);
+        Assert.Equal(rest, lockBox.OffsetMin);
+        Assert.Equal(1f, unlock.LocalScale.X);
         Assert.Equal("BallSkin_1", f.Scene.SkinList.skinManager!.GetSelectedBallSkin()!.name);
     }
 

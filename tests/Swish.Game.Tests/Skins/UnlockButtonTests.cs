@@ -25,7 +25,7 @@ public sealed class UnlockButtonTests
     }
 
     [Fact]
-    public void For_a_second_after_it_is_created_a_press_does_nothing_even_with_an_advertisement_loaded()
+    public void An_advertisement_that_loads_while_the_screen_is_open_is_seen_at_the_next_second()
     {
         using var bed = new SkinListTestBed();
         var ad = bed.HoldRewardedAd();
@@ -35,7 +35,7 @@ public sealed class UnlockButtonTests
         bed.Tap(bed.UnlockButton);
 
         Assert.Equal(0, ad.ShowCalls);
-        Assert.True(bed.LoadingPanel.ActiveSelf); // as the scene left it, until the first check
+        Assert.True(bed.LoadingPanel.ActiveSelf); // the check as the screen opened found none
         bed.RunFor(0.2f);
         Assert.False(bed.LoadingPanel.ActiveSelf);
         bed.Tap(bed.UnlockButton);
@@ -76,8 +76,10 @@ public sealed class UnlockButtonTests
             Assert.Contains(name, new[] { "BallSkin_3", "BallSkin_4" });
             reached.Add(name);
             Assert.False(bed.Cell(name).mask.SceneObject.ActiveSelf);
-            Assert.Equal("BallSkin_2", bed.Skins.GetSelectedBallSkin()!.name);
-            Assert.Equal(SkinListTestBed.Selected, bed.Cell("BallSkin_2").circle.Color);
+            // The skin watched for is worn at once: the ring moves to it.
+            Assert.Equal(name, bed.Skins.GetSelectedBallSkin()!.name);
+            Assert.Equal(SkinListTestBed.Selected, bed.Cell(name).circle.Color);
+            Assert.NotEqual(SkinListTestBed.Selected, bed.Cell("BallSkin_2").circle.Color);
             Assert.False(bed.Settings.HasKey(SkinManager.UNLOCKED_LINE_SKINS));
             Assert.False(bed.LoadingPanel.ActiveSelf);
             Assert.False(bed.Unlock.isReady);

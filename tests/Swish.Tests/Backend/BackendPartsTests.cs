@@ -145,6 +145,26 @@ public class WindowSizeTests
     }
 
     [Theory]
+    [InlineData(200, 300, "200 x 300", "270 x 480")]
+    [InlineData(800, 300, "800 x 300", "800 x 480")]
+    [InlineData(100, 900, "100 x 900", "270 x 900")]
+    [InlineData(270, 480, null, null)] // the smallest itself is no raise
+    [InlineData(1280, 720, null, null)]
+    public void A_window_asked_below_the_smallest_is_raised_and_the_log_says_so(int w, int h, string? asked, string? opened)
+    {
+        var note = Swish.Backend.WindowRunner.RaisedToMinimum((w, h));
+        if (asked is null)
+        {
+            Assert.Null(note);
+            return;
+        }
+        Assert.NotNull(note);
+        Assert.Contains(asked, note);
+        Assert.EndsWith("opens at " + opened, note);
+        Assert.Null(Swish.Backend.WindowRunner.RaisedToMinimum(null));
+    }
+
+    [Theory]
     [InlineData(3840, 2160, 2f, 1033, 1836)]  // a 4K display at 200 %: past the unscaled 1600-pixel cap
     [InlineData(2560, 2048, 2f, 979, 1741)]
     [InlineData(1280, 1024, 2f, 540, 960)]    // the smallest window, 270 x 480 logical pixels, is 540 x 960

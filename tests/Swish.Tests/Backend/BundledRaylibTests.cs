@@ -56,6 +56,18 @@ public sealed class BundledRaylibTests : IDisposable
         Assert.Equal(Library, File.ReadAllBytes(first.Path));
     }
 
+    [Fact]
+    public void The_copy_on_disk_is_the_players_alone_and_leaves_no_temporary_beside_it()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Runtime);
+
+        var placed = Place(Env(Runtime), _ => 1);
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(placed.Path));
+        Assert.Equal([placed.Path], Directory.GetFileSystemEntries(Path.GetDirectoryName(placed.Path)!));
+    }
+
     public static TheoryData<string, byte[]> Damaged => new()
     {
         { "cut short", Library[..1000] },

@@ -70,7 +70,8 @@ public sealed class FirstStartTests(ITestOutputHelper output) : IDisposable
         })
         {
             var rec = Path.Combine(_dir, $"{name}.rec");
-            using var played = Run("--headless", "--data-dir", data, "--frames", "900", "--record", rec, "--script", Script($"{name}.txt", script));
+            // Long enough for a newcomer's slow hinted ball to fall.
+            using var played = Run("--headless", "--data-dir", data, "--frames", "1800", "--record", rec, "--script", Script($"{name}.txt", script));
             Assert.Equal(0, played.ExitCode);
             using var replay = Run("--headless", "--replay", rec);
             Assert.Equal(0, replay.ExitCode);

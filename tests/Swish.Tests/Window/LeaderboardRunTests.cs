@@ -16,6 +16,7 @@ using Swish.Testing.Game;
 namespace Swish.Tests.Window;
 
 /// <summary>The built executable and a leaderboard server: where the address comes from, and a scripted daily game that is sent.</summary>
+[Collection(InProcessGames.Name)]
 public sealed class LeaderboardRunTests : IDisposable
 {
     readonly TempFolder _folder = new("swish-board-run-");

@@ -83,7 +83,8 @@ public sealed class ReplayRunTests(ITestOutputHelper output) : IDisposable
     {
         var data = Path.Combine(_dir, "data");
         var daily = Write("daily.txt", "0 day 2026-12-23\n60 press Daily\n");
-        using var game = Run("--headless", "--script", daily, "--frames", "1000", "--dump-ui", "--data-dir", data, "--consent", "not-required", "--notifications", "off");
+        // A newcomer's ball hangs slow for the hint: left alone, it falls about twelve seconds in.
+        using var game = Run("--headless", "--script", daily, "--frames", "1800", "--dump-ui", "--data-dir", data, "--consent", "not-required", "--notifications", "off");
 
         Assert.Equal(0, game.ExitCode);
         Assert.Contains(game.Lines, l => l.StartsWith("UI/HUD/DailyTagBox/DailyTag rect=") && l.Contains("text=\"DAILY  23 DEC\""));

@@ -38,11 +38,12 @@ public sealed class ReplayWindowTests(VirtualDisplay display, ITestOutputHelper 
         Assert.DoesNotContain(replay.Lines, l => l.Contains("Window 540 x 960")); // really another size than headless
         Assert.Equal(expected, PlayLines(replay));
 
-        // The badge: a dark pill at the top-left of the field, with the dot white once the replay is over.
+        // The badge: a dark pill at the top-left of the field, below the daily tag's corner, with the
+        // dot white once the replay is over.
         var shot = PixelGrid.Load(png);
         float u = shot.Height / 1920f;
-        shot.AssertNear(60 * u, 82 * u, new Vector3(0.16f, 0.17f, 0.21f), 6, "replay badge");
-        shot.AssertNear(84 * u, 82 * u, Vector3.One, 6, "replay badge's dot");
+        shot.AssertNear(60 * u, 242 * u, new Vector3(0.16f, 0.17f, 0.21f), 6, "replay badge");
+        shot.AssertNear(84 * u, 242 * u, Vector3.One, 6, "replay badge's dot");
     }
 
     [SkippableFact]
@@ -76,7 +77,8 @@ public sealed class ReplayWindowTests(VirtualDisplay display, ITestOutputHelper 
         // A daily game that is lost at once: the day's best, 0, and its recording are kept.
         var daily = Path.Combine(_dir, "daily.txt");
         File.WriteAllText(daily, $"0 day {today}\n60 press Daily\n");
-        using (var played = SwishProcess.Start(null, ["--headless", "--script", daily, "--frames", "1000", .. quiet]))
+        // A newcomer's ball hangs slow for the hint: left alone, it falls about twelve seconds in.
+        using (var played = SwishProcess.Start(null, ["--headless", "--script", daily, "--frames", "1800", .. quiet]))
         {
             Assert.True(played.WaitForExit(120), played.Output);
             Assert.Equal(0, played.ExitCode);

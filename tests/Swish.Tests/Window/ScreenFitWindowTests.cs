@@ -18,8 +18,11 @@ public sealed class ScreenFitWindowTests(VirtualDisplay display, ITestOutputHelp
     {
         var display = RequireDisplay();
         var script = Path.Combine(_dir, "lose.txt");
-        // Into a game and let the ball fall: the HUD and the game-over panel are both on screen.
+        // Into a game and let the ball fall: the HUD and the game-over panel are both on screen. A
+        // player who has scored before, so the ball does not hang slow for the newcomer's hint.
         File.WriteAllText(script, "60 press Play\n");
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        File.WriteAllText(Path.Combine(_dir, "data", "settings.json"), "{\"version\":1,\"ints\":{\"hintDone\":1},\"strings\":{}}");
         var png = Path.Combine(_dir, $"{shape}.png");
         string[] args = ["--mute", "--consent", "not-required", "--notifications", "off", "--data-dir", Path.Combine(_dir, "data"),
             "--script", script, "--frames", "900", "--screenshot", png, "--dump-ui"];

@@ -8,7 +8,7 @@ namespace Swish.Tests.Window;
 public sealed class TerminalTests(VirtualDisplay display, ITestOutputHelper output) : WindowTestBase(display, output, "swish-terminal-")
 {
     [SkippableFact]
-    public void Without_a_sound_device_the_terminal_shows_our_one_line_and_none_of_the_sound_librarys()
+    public void Without_a_sound_device_the_game_says_so_once_as_information_and_the_terminal_shows_no_error()
     {
         var display = RequireDisplay();
         // No sound server to reach, so the audio device falls back to ALSA, which finds no card on a test machine.
@@ -19,6 +19,11 @@ public sealed class TerminalTests(VirtualDisplay display, ITestOutputHelper outp
         _out.WriteLine(game.Output);
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{game.Output}");
         Assert.DoesNotContain(game.Errors, l => l.Contains("ALSA"));
+        // A machine without sound is no fault: the game plays on silently and says so, as information.
+        Assert.DoesNotContain(game.Errors, l => l.Contains("No audio device"));
+        var log = File.ReadAllLines(Path.Combine(_dir, "data", Log.FileName));
+        var line = Assert.Single(log, l => l.Contains("No audio device could be opened"));
+        Assert.DoesNotContain("ERROR", line);
     }
 
     [SkippableFact]

@@ -26,6 +26,8 @@ public sealed class Ball : Component
     AudioManager? audioManager;
     public bool touchedToHoop;
     public bool topTriggered;
+    /// <summary>The ball has fallen down through a hoop and reported its dunk.</summary>
+    public bool scored;
 
     /// <summary>Length of the current velocity, world units per second.</summary>
     public float Speed => rb.Velocity.Length();
@@ -62,6 +64,7 @@ public sealed class Ball : Component
         if (tag == "TopTrigger") topTriggered = true;
         if (tag == "BottomTrigger" && topTriggered)
         {
+            scored = true;
             gameManager?.Dunk(SceneObject.Position, touchedToHoop);
             StartRoutine(DestroyBall());
         }

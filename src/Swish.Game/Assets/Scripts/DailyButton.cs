@@ -43,7 +43,7 @@ public sealed class DailyButton : Component
         title.Text = "DAILY  " + DailyChallenge.ShortLabel(Day);
         bestLine.Text = DailyChallenge.BestOf(Settings, Day) is { } best
             ? "TODAY'S BEST " + best.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            : "A NEW CHALLENGE EVERY DAY";
+            : "NEW EVERY DAY";
         ReplayPath = TodaysReplay();
         watchButton?.SceneObject.SetActive(ReplayPath is not null);
     }

@@ -105,6 +105,7 @@ public sealed partial class GameManager
         var hoop = Engine.Instantiate<Hoop>(hoopPrefab);
         hoop.spawnPosition = pos;
         hoops.Add(hoop);
+        firstGameHint?.HoopPlaced(hoop);
     }
 
     /// <param name="rotation">Degrees about z, counter-clockwise.</param>
@@ -115,6 +116,7 @@ public sealed partial class GameManager
         hoop.spawnPosition = pos;
         hoop.SceneObject.Rotation = rotation;
         hoops.Add(hoop);
+        firstGameHint?.HoopPlaced(hoop);
     }
 
     public void SpawnBomb(Vector2 pos, Vector2 _velocity)

@@ -126,8 +126,12 @@ public sealed partial class GameManager : Component
     /// <summary>The coin of the spawn patterns: a draw from [0, 1] below one half.</summary>
     public bool RandomBool => Draws.Value < 0.5f;
 
+    /// <summary>The frame this scene's controller started in, counted as <see cref="PlaySession"/> counts a game's start.</summary>
+    public long SceneStartFrame { get; private set; }
+
     protected override void OnStart()
     {
+        SceneStartFrame = Time.FrameCount - 1;
         Time.TargetFrameRate = 120;
         Time.TimeScale = 1;
         audioManager = FindObjectOfType<AudioManager>();
@@ -168,7 +172,7 @@ public sealed partial class GameManager : Component
         _bestScore = dailyDay is { } day ? DailyChallenge.BestOf(Settings, day) ?? -1 : BestScore;
         session?.GameStarted(this);
         stats?.GameStarted();
-        firstGameHint?.GameStarting();
+        firstGameHint?.GameStarting(daily: dailyDay is not null);
         StartRound();
     }
 

@@ -7,7 +7,8 @@ namespace Swish.Game.Assets.Scripts;
 
 /// <summary>
 /// Keys for a desktop player. A key presses the first of its buttons that is on screen and
-/// interactable, through the same click as the mouse, so a key and its button can never disagree.
+/// interactable, through the same click as the mouse, so a key and its button can never disagree;
+/// a button whose picture is switched off is not on screen for a key either.
 /// Keys do nothing while a full-screen advertisement or a modal dialog is up, or a text field edits.
 /// </summary>
 public sealed class KeyboardShortcuts : Component
@@ -43,6 +44,7 @@ public sealed class KeyboardShortcuts : Component
             foreach (var (k, button) in _bindings)
             {
                 if (k != key || !button.IsActiveAndEnabled || !button.Interactable) continue;
+                if (button.TargetGraphic is { IsActiveAndEnabled: false }) continue;
                 button.Click();
                 break;
             }

@@ -72,9 +72,18 @@ public sealed class LineDrawer : Component
         if (camera is null) return;
         // From the field fraction, not the pixel: the same input lands on the same world point in any window.
         touchPos = camera.FieldToWorld(Input.PointerField);
-        var hit = Physics.Raycast(touchPos, Vector2.Zero, float.PositiveInfinity, hoopLayer);
+        Offer(currentLine!, touchPos, Physics, hoopLayer, ref hitPoint);
+    }
+
+    /// <summary>
+    /// Offers <paramref name="point"/> to <paramref name="line"/> with the answer whether it lies over
+    /// a hoop (a collider on <paramref name="hoopLayer"/>); <paramref name="hitPoint"/> keeps where the last one was found.
+    /// </summary>
+    public static void Offer(Line line, Vector2 point, Host.Physics.PhysicsWorld physics, int hoopLayer, ref Vector2 hitPoint)
+    {
+        var hit = physics.Raycast(point, Vector2.Zero, float.PositiveInfinity, hoopLayer);
         if (hit.Hit) hitPoint = hit.Point;
-        currentLine!.AddPoint(touchPos, hit.Hit, hitPoint);
+        line.AddPoint(point, hit.Hit, hitPoint);
     }
 
     public void EndDraw()

@@ -28,6 +28,9 @@ public sealed class ReviveScreen : Component
     /// <summary>Declines the revive.</summary>
     public Button retry = null!;
 
+    /// <summary>The words under the retry button, shown with it: it ends the game.</summary>
+    public SceneObject? retryCaption;
+
     /// <summary>True while the countdown runs; a press on the revive label counts only then.</summary>
     public bool canRevive;
 
@@ -64,7 +67,7 @@ public sealed class ReviveScreen : Component
 
         circleProgress.FillAmount = 1f;
         canRevive = true;
-        if (retryImage is not null) retryImage.Enabled = false;
+        ShowRetry(false);
         StartRoutine(Progress(OfferSeconds));
 
         // The listeners stay registered while the panel is hidden; adding them again on the next
@@ -87,13 +90,19 @@ public sealed class ReviveScreen : Component
             float t = Math.Clamp(elapsedTime / duration, 0f, 1f);
             progress = 1f - t;
             circleProgress.FillAmount = progress;
-            if (progress < 0.5f && retryImage is not null) retryImage.Enabled = true;
+            if (progress < 0.5f) ShowRetry(true);
             yield return Wait.NextFrame;
         }
 
         canRevive = false;
         reviveText.Color = ExpiredColor;
         if (reviveButton is not null) reviveButton.Enabled = false;
+    }
+
+    void ShowRetry(bool shown)
+    {
+        if (retryImage is not null) retryImage.Enabled = shown;
+        retryCaption?.SetActive(shown);
     }
 
     /// <summary>Shows the rewarded advertisement while the offer runs; its reward revives the game.</summary>

@@ -99,6 +99,17 @@ public sealed class SkinListItem : Component
     /// <summary>Seconds of the little pop a cell gives when its skin is unlocked in front of the player.</summary>
     public float popSeconds = 0.4f;
 
+    /// <summary>The "Unlocked!" badge over the cell, shown for <see cref="badgeSeconds"/> after an unlock.</summary>
+    public SceneObject? unlockedBadge;
+
+    /// <summary>How long the badge stays.</summary>
+    public float badgeSeconds = 1.8f;
+
+    /// <summary>Seconds of the shake a locked cell gives when tapped.</summary>
+    public const float ShakeSeconds = 0.35f;
+
+    RoutineHandle? _pop, _shake;
+
     bool _shownLocked;
 
     /// <summary>
@@ -111,17 +122,56 @@ public sealed class SkinListItem : Component
         this.unlocked = unlocked;
         mask.SceneObject.SetActive(!unlocked);
         _shownLocked = !unlocked;
-        if (won && IsActiveAndEnabled) StartRoutine(Pop());
+        if (won && IsActiveAndEnabled)
+        {
+            StopRoutine(_pop);
+            _pop = StartRoutine(Pop());
+        }
     }
 
     // On real time: the grid is a menu, and a pop must not wait for a paused game.
     IEnumerator<Wait> Pop()
     {
-        for (float t = 0; t < popSeconds; t += Time.UnscaledDeltaTime)
+        unlockedBadge?.SetActive(true);
+        float t = 0;
+        for (; t < popSeconds; t += Time.UnscaledDeltaTime)
         {
             SceneObject.SetUniformScale(1f + 0.18f * MathF.Sin(MathF.PI * t / popSeconds));
             yield return Wait.NextFrame;
         }
         SceneObject.SetUniformScale(1f);
+        for (; t < badgeSeconds; t += Time.UnscaledDeltaTime) yield return Wait.NextFrame;
+        unlockedBadge?.SetActive(false);
+    }
+
+    /// <summary>Shakes the skin and its lock from side to side: it cannot be chosen yet.</summary>
+    public void Shake()
+    {
+        if (!IsActiveAndEnabled) return;
+        StopRoutine(_shake);
+        _shake = StartRoutine(ShakeLock());
+    }
+
+    IEnumerator<Wait> ShakeLock()
+    {
+        var boxes = new[] { icon.GetComponent<LayoutBox>(), mask.GetComponent<LayoutBox>() };
+        var rest = boxes.Select(b => b is null ? default : (b.OffsetMin, b.OffsetMax)).ToArray();
+        for (float t = 0; t < ShakeSeconds; t += Time.UnscaledDeltaTime)
+        {
+            float fade = 1f - t / ShakeSeconds;
+            var dx = new System.Numerics.Vector2(16f * fade * MathF.Sin(t * MathF.Tau * 10f), 0f);
+            for (int i = 0; i < boxes.Length; i++)
+                if (boxes[i] is { } b) { b.OffsetMin = rest[i].OffsetMin + dx; b.OffsetMax = rest[i].OffsetMax + dx; }
+            yield return Wait.NextFrame;
+        }
+        for (int i = 0; i < boxes.Length; i++)
+            if (boxes[i] is { } b) { b.OffsetMin = rest[i].OffsetMin; b.OffsetMax = rest[i].OffsetMax; }
+    }
+
+    /// <summary>The pop's and the shake's routines end with the page: put the cell back as it rests.</summary>
+    protected override void OnDisabled()
+    {
+        SceneObject.SetUniformScale(1f);
+        unlockedBadge?.SetActive(false);
     }
 }

@@ -6,7 +6,8 @@ namespace Swish.Game.Assets.Scripts;
 /// <summary>
 /// Builds the two skin grids once, when created, three cells to a row in catalogue order, and
 /// keeps them up to date: which skins are locked and which one of each kind is selected. Pressing
-/// the cell of an unlocked skin selects it at once; a locked one only clicks.
+/// the cell of an unlocked skin selects it at once; a locked one shakes, and the unlock button
+/// pulses to show the way to it.
 /// </summary>
 public sealed class SkinListManager : Component
 {
@@ -43,7 +44,7 @@ public sealed class SkinListManager : Component
             cell.button.OnClick.AddListener(() =>
             {
                 AudioManager.Instance?.Click();
-                if (!skinManager.IsBallSkinUnlocked(cell.BallSkin!)) return;
+                if (!skinManager.IsBallSkinUnlocked(cell.BallSkin!)) { Refuse(cell); return; }
                 skinManager.SetSelectedBallSkin(cell.BallSkin!);
                 HandleBallSkins();
             });
@@ -53,11 +54,18 @@ public sealed class SkinListManager : Component
             cell.button.OnClick.AddListener(() =>
             {
                 AudioManager.Instance?.Click();
-                if (!skinManager.IsLineSkinUnlocked(cell.LineSkin!)) return;
+                if (!skinManager.IsLineSkinUnlocked(cell.LineSkin!)) { Refuse(cell); return; }
                 skinManager.SetSelectedLineSkin(cell.LineSkin!);
                 HandleLineSkins();
             });
         }
+    }
+
+    /// <summary>A locked skin was tapped: it shakes its lock, and the unlock button draws the eye.</summary>
+    void Refuse(SkinListItem cell)
+    {
+        cell.Shake();
+        FindObjectOfType<UnlockButton>()?.Nudge();
     }
 
     /// <summary>Builds the ball grid: one row per three skins, the cells past the end left empty.</summary>

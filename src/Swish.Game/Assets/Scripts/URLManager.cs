@@ -5,7 +5,7 @@ namespace Swish.Game.Assets.Scripts;
 
 /// <summary>
 /// Fills in the addresses of the store button and the privacy-policy button when the scene is
-/// built: the store page as configured, and the policy page of the player's language from the
+/// built: the store page as configured (the desktop store's), and the policy page of the player's language from the
 /// table, falling back to the default page.
 /// </summary>
 public sealed class URLManager : Component
@@ -15,6 +15,9 @@ public sealed class URLManager : Component
 
     /// <summary>The same on iOS; nothing here reads it.</summary>
     public string iosStoreUrl = "";
+
+    /// <summary>The game's page in a desktop store; when set, the store button opens it instead of the Android page.</summary>
+    public string desktopStoreUrl = "";
 
     /// <summary>The default privacy-policy page.</summary>
     public string privacyPolicyUrl = "";
@@ -34,7 +37,8 @@ public sealed class URLManager : Component
     /// <summary>Sets both buttons' addresses for a player of <paramref name="language"/>.</summary>
     public void Assign(DeviceLanguage language)
     {
-        if (storeButton is not null) storeButton.url = androidStoreUrl;
+        // A desktop game sends its player to the desktop store; the Android page only stands in when none is set.
+        if (storeButton is not null) storeButton.url = string.IsNullOrEmpty(desktopStoreUrl) ? androidStoreUrl : desktopStoreUrl;
         if (privacyPolicyButton is null) return;
 
         if (privacyPolicyUrls is { Count: > 0 })

@@ -5,10 +5,11 @@ using Swish.Host.UI;
 namespace Swish.Game.Assets.Scripts;
 
 /// <summary>
-/// The skin list screen's button that pays for a skin with a rewarded advertisement. Once a second
-/// it asks the ad manager whether one is ready, and shows the loading panel while none is. A press
-/// with an advertisement ready, while the shown tab still has a locked skin, shows it; the earned
-/// reward unlocks one random locked skin of that tab and refreshes its page. The skin is not selected.
+/// The skin list screen's button that pays for a skin with a rewarded advertisement. As the screen
+/// opens and then once a second it asks the ad manager whether one is ready, and shows the loading
+/// panel while none is. A press with an advertisement ready, while the shown tab still has a locked
+/// skin, shows it; the earned reward unlocks one random locked skin of that tab, selects it (the
+/// player watched for it) and refreshes the page, where the cell says "Unlocked!".
 /// </summary>
 public sealed class UnlockButton : Component
 {
@@ -50,17 +51,45 @@ public sealed class UnlockButton : Component
         StartRoutine(CheckIfRewardedAdReady());
     }
 
-    /// <summary>Every second of game time: whether an advertisement is ready, shown by the loading panel.</summary>
+    /// <summary>At once, then every second of game time: whether an advertisement is ready, shown by the loading panel.</summary>
     IEnumerator<Wait> CheckIfRewardedAdReady()
     {
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            // At once as well: an advertisement loaded long before the screen opened is ready now,
+            // and a second of "loading" over it would be untrue.
             bool ready = adManager is not null && adManager.IsRewardedAdReady();
             loadingPanel?.SetActive(!ready);
             isReady = ready;
+            yield return Wait.Seconds(1f);
         }
     }
+
+    /// <summary>Seconds of the pulse that draws the eye to the button.</summary>
+    public const float NudgeSeconds = 0.5f;
+
+    RoutineHandle? _nudge;
+
+    /// <summary>Pulses the button twice: the way to the locked skin the player just tapped.</summary>
+    public void Nudge()
+    {
+        StopRoutine(_nudge);
+        _nudge = StartRoutine(Pulse());
+    }
+
+    // On real time, like the rest of the screen.
+    IEnumerator<Wait> Pulse()
+    {
+        for (float t = 0; t < NudgeSeconds; t += Time.UnscaledDeltaTime)
+        {
+            SceneObject.SetUniformScale(1f + 0.1f * MathF.Abs(MathF.Sin(MathF.Tau * t / NudgeSeconds)));
+            yield return Wait.NextFrame;
+        }
+        SceneObject.SetUniformScale(1f);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => SceneObject.SetUniformScale(1f);
 
     void OnPressed()
     {
@@ -75,12 +104,14 @@ public sealed class UnlockButton : Component
         {
             if (tabManager.currentSkinType == SkinType.LineSkin)
             {
-                skinManager.UnlockRandomLineSkin();
+                var name = skinManager.UnlockRandomLineSkin();
+                if (Array.Find(skinManager.lineSkins, s => s.name == name) is { } skin) skinManager.SetSelectedLineSkin(skin);
                 skinListManager?.HandleLineSkins();
             }
             else
             {
-                skinManager.UnlockRandomBallSkin();
+                var name = skinManager.UnlockRandomBallSkin();
+                if (Array.Find(skinManager.ballSkins, s => s.name == name) is { } skin) skinManager.SetSelectedBallSkin(skin);
                 skinListManager?.HandleBallSkins();
             }
         }
