@@ -5,7 +5,8 @@ namespace Swish.Game.Scenes;
 
 /// <summary>
 /// The elements of one canvas that play a part in the theme, recorded by role as the scene kit's
-/// builders make them; the theme takes its lists from here once the scene is built.
+/// builders make them; the theme takes its lists from here once the scene is built, so a control
+/// made later, from a template while the game runs, keeps the colour it was built in.
 /// </summary>
 public sealed class ThemeRoles : Component
 {
