@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using Swish.Host.Diagnostics;
 using HostFont = Swish.Host.Content.Font;
 

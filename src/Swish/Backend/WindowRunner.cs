@@ -207,7 +207,7 @@ internal static class WindowRunner
     static readonly int[] IconSizes = [16, 32, 48, 64, 128];
 
     /// <summary>The window icon at each of the sizes the window offers the desktop.</summary>
-    public static PixelImage[] IconImages() => IconSizes.Select(Swish.Game.Assets.Generated.Art.ArtBank.AppIcon).ToArray();
+    public static PixelImage[] IconImages() => IconSizes.Select(Swish.Game.Assets.Procedural.Art.ArtBank.AppIcon).ToArray();
 
     static unsafe void SetIcon(Log log, Task<PixelImage[]>? drawing)
     {

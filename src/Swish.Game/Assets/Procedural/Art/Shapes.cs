@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>An axis-aligned box in drawing units, used to keep fills from visiting the whole image.</summary>
 internal readonly record struct Box(float X0, float Y0, float X1, float Y1)

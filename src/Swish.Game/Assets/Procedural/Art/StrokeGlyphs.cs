@@ -1,4 +1,4 @@
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>
 /// The letters of <see cref="StrokeFont"/>: a rounded, even-stroked sans-serif in the spirit of the

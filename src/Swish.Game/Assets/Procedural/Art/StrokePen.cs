@@ -1,4 +1,4 @@
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>
 /// Draws one letter of <see cref="StrokeFont"/> as centre lines: straight runs, elliptic arcs and

@@ -1,6 +1,6 @@
 using Swish.Host.Content;
 
-namespace Swish.Game.Assets.Generated.Audio;
+namespace Swish.Game.Assets.Procedural.Audio;
 
 /// <summary>
 /// Every sound of the game, synthesised on demand: six effects and the music loop. A clip is

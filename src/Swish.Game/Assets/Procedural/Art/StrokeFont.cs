@@ -1,6 +1,6 @@
 using Swish.Host.Content;
 
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>One letter in a <see cref="FontAtlas"/>: where its picture is, where it goes relative to the pen, and how far the pen moves on.</summary>
 /// <param name="Codepoint">The character.</param>

@@ -1,4 +1,4 @@
-namespace Swish.Game.Assets.Generated.Audio;
+namespace Swish.Game.Assets.Procedural.Audio;
 
 /// <summary>
 /// The background loop: 32 bars at 100 BPM in C major (76.8 s). Intro, a main tune, a calmer

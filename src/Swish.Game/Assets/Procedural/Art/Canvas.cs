@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Runtime.CompilerServices;
 using Swish.Host.Content;
 
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>A colour for a point, in drawing units.</summary>
 internal delegate Color ArtShader(float x, float y);

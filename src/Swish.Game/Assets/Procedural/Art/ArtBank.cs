@@ -1,6 +1,6 @@
 using Swish.Host.Content;
 
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>
 /// Every picture in the game, drawn by code. Each method paints a fresh <see cref="PixelImage"/>

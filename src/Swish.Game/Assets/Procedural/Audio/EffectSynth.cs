@@ -1,4 +1,4 @@
-namespace Swish.Game.Assets.Generated.Audio;
+namespace Swish.Game.Assets.Procedural.Audio;
 
 /// <summary>Raw voices of the sound effects, before the shared fades, offset removal and normalising.</summary>
 internal static class EffectSynth

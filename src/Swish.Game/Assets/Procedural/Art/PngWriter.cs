@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Swish.Host.Content;
 
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>Writes a <see cref="PixelImage"/> as an 8-bit RGBA PNG, for screenshots, art reviews and tests.</summary>
 public static class PngWriter

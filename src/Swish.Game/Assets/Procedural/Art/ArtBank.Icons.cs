@@ -1,6 +1,6 @@
 using Swish.Host.Content;
 
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>The symbols <see cref="ArtBank.Icon"/> can draw.</summary>
 public enum IconKind

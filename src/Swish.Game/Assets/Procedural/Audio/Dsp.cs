@@ -1,4 +1,4 @@
-namespace Swish.Game.Assets.Generated.Audio;
+namespace Swish.Game.Assets.Procedural.Audio;
 
 /// <summary>
 /// Seeded xorshift64* noise. Our own generator rather than System.Random so the sounds are

@@ -1,4 +1,4 @@
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 /// <summary>
 /// Accents and the accented letters of Latin-1 and Latin Extended-A (and the Romanian comma

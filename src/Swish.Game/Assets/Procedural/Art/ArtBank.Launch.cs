@@ -1,6 +1,6 @@
 using Swish.Host.Content;
 
-namespace Swish.Game.Assets.Generated.Art;
+namespace Swish.Game.Assets.Procedural.Art;
 
 // The pictures of the first minute: the launch markers at the bottom edge and the touch point of
 // the newcomer's hint.
