@@ -4,26 +4,6 @@ using Swish.Host.Platform;
 
 namespace Swish.Backend;
 
-/// <summary>Starts a process; the seam through which tests see what would have been run.</summary>
-public interface IProcessStarter
-{
-    /// <summary>Starts the process described by <paramref name="info"/> without waiting for it.</summary>
-    void Start(ProcessStartInfo info);
-}
-
-/// <summary>Starts real processes.</summary>
-public sealed class SystemProcessStarter : IProcessStarter
-{
-    /// <summary>The one shared instance.</summary>
-    public static readonly SystemProcessStarter Instance = new();
-
-    /// <inheritdoc />
-    public void Start(ProcessStartInfo info)
-    {
-        using var process = Process.Start(info);
-    }
-}
-
 /// <summary>
 /// Quitting, opening web pages in the desktop's browser and the player's language, for the
 /// windowed game. Only http and https addresses ever reach the desktop, and they go to the opener

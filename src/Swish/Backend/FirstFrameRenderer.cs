@@ -1,20 +1,9 @@
 using System.Numerics;
 using Swish.Host.Content;
-using Swish.Host.Diagnostics;
 using Swish.Host.Presentation;
 using HostFont = Swish.Host.Content.Font;
 
 namespace Swish.Backend;
-
-/// <summary>The window renderer's textures and fonts, which can be filled before the renderer exists.</summary>
-internal sealed class DrawCaches(Log log)
-{
-    /// <summary>Pictures by image, uploaded (or made ready) once.</summary>
-    public TextureCache Textures { get; } = new();
-
-    /// <summary>Rasterised faces by file and size.</summary>
-    public FontCache Fonts { get; } = new(log);
-}
 
 /// <summary>
 /// Draws a frame without drawing it: every text it would show gets its font atlas rasterised and,
