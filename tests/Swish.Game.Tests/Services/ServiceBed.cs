@@ -9,16 +9,6 @@ using Swish.Host.Storage;
 
 namespace Swish.Game.Tests.Services;
 
-/// <summary>A clock the test sets and moves by hand.</summary>
-internal sealed class ManualClock(DateTimeOffset start) : TimeProvider
-{
-    public DateTimeOffset Now { get; set; } = start;
-
-    public override DateTimeOffset GetUtcNow() => Now;
-
-    public void Advance(TimeSpan by) => Now += by;
-}
-
 /// <summary>A prompt whose answers the test gives, oldest question first.</summary>
 internal abstract class ScriptedPrompt<TAnswer>
 {
