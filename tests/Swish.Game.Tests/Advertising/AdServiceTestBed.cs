@@ -23,9 +23,9 @@ internal sealed class FrameCaller : Component
 /// created first, so it runs before the service within a frame: the case where a callback could
 /// slip into the frame that asked for it.
 /// </summary>
-internal sealed class ServiceTestBed : IDisposable
+internal sealed class AdServiceTestBed : IDisposable
 {
-    public ServiceTestBed(AdMode mode = AdMode.Test, int seed = 1, float frameDelta = 1f / 64f, Action<AdService>? configure = null)
+    public AdServiceTestBed(AdMode mode = AdMode.Test, int seed = 1, float frameDelta = 1f / 64f, Action<AdService>? configure = null)
     {
         Host = TestHost.Create().Seed(seed).FrameDelta(frameDelta)
             .With(e =>

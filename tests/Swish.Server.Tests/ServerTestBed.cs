@@ -6,14 +6,14 @@ using Xunit.Abstractions;
 namespace Swish.Server.Tests;
 
 /// <summary>A leaderboard server started in this process on a free loopback port, over a real database, with a client.</summary>
-internal sealed class Board : IAsyncDisposable
+internal sealed class ServerTestBed : IAsyncDisposable
 {
     readonly TempFolder? _folder;
     public LeaderboardServer Server { get; private set; } = null!;
     public HttpClient Client { get; private set; } = null!;
     public ServerConfig Config { get; private set; } = null!;
 
-    Board(TempFolder? folder) => _folder = folder;
+    ServerTestBed(TempFolder? folder) => _folder = folder;
 
     /// <summary>The database a backend's board lives in: "sqlite" (a file of its own) or "postgres" (a database of its own); skips the test, saying why, when PostgreSQL cannot start.</summary>
     public static string Database(string backend, ITestOutputHelper output, TempFolder folder)
@@ -28,7 +28,7 @@ internal sealed class Board : IAsyncDisposable
         return "postgres:" + Postgres.NewDatabase();
     }
 
-    public static async Task<Board> Start(string db, Func<ServerConfig, ServerConfig>? adjust = null)
+    public static async Task<ServerTestBed> Start(string db, Func<ServerConfig, ServerConfig>? adjust = null)
     {
         var config = new ServerConfig
         {
@@ -41,7 +41,7 @@ internal sealed class Board : IAsyncDisposable
             Clock = new SteppingClock(Games.Now),
         };
         if (adjust is not null) config = adjust(config);
-        var board = new Board(null) { Config = config };
+        var board = new ServerTestBed(null) { Config = config };
         board.Server = await LeaderboardServer.StartAsync(config, _ => { });
         board.Client = new HttpClient { BaseAddress = board.Server.BaseAddress };
         return board;

@@ -16,9 +16,9 @@ public sealed class PhysicsCollection
 }
 
 /// <summary>A headless engine at 120 frames per second with helpers that build the usual physics props.</summary>
-internal sealed class PhysicsScene : IDisposable
+internal sealed class PhysicsTestBed : IDisposable
 {
-    public PhysicsScene(bool rethrow = true)
+    public PhysicsTestBed(bool rethrow = true)
     {
         var builder = TestHost.Create();
         Host = (rethrow ? builder : builder.LogExceptions()).Build();

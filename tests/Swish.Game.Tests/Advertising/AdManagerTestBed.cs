@@ -11,7 +11,7 @@ namespace Swish.Game.Tests.Advertising;
 /// A headless engine with one scene holding the ad manager, wired either to a scripted provider
 /// (the test finishes every load by hand) or to the game's own <see cref="AdService"/>.
 /// </summary>
-internal sealed class AdTestBed : IDisposable
+internal sealed class AdManagerTestBed : IDisposable
 {
     public const string AndroidInterstitialId = "android-interstitial";
     public const string AndroidRewardedId = "android-rewarded";
@@ -20,7 +20,7 @@ internal sealed class AdTestBed : IDisposable
     public const string TestRewardedId = "test-rewarded";
     public const string TestBannerId = "test-banner";
 
-    public AdTestBed(bool scripted = true, AdMode mode = AdMode.Test, bool testAdsEnabled = false, SettingsStore? settings = null,
+    public AdManagerTestBed(bool scripted = true, AdMode mode = AdMode.Test, bool testAdsEnabled = false, SettingsStore? settings = null,
         int gamesToShowInterstitialAd = 3, float frameDelta = 1f / 64f)
     {
         Scripted = scripted ? new ScriptedAdService() : null;

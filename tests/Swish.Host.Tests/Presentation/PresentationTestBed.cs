@@ -7,9 +7,9 @@ using Swish.Host.Running;
 namespace Swish.Host.Tests.Presentation;
 
 /// <summary>An engine at 540 × 960 with a camera at the origin (60 pixels per unit) and a recording surface.</summary>
-internal sealed class PresentationFixture : IDisposable
+internal sealed class PresentationTestBed : IDisposable
 {
-    public PresentationFixture(int width = 540, int height = 960)
+    public PresentationTestBed(int width = 540, int height = 960)
     {
         Host = TestHost.Create().Screen(width, height).Build();
         Camera = Engine.CreateObject("camera").AddComponent<Camera>();

@@ -8,9 +8,9 @@ using Swish.Host.UI;
 namespace Swish.Game.Tests.Utils;
 
 /// <summary>An engine of a given window size with a camera at the origin and a canvas.</summary>
-internal sealed class ScreenFitFixture : IDisposable
+internal sealed class ScreenFitTestBed : IDisposable
 {
-    public ScreenFitFixture(int width = 540, int height = 960)
+    public ScreenFitTestBed(int width = 540, int height = 960)
     {
         Host = TestHost.Create().Screen(width, height).Build();
         Camera = Engine.CreateObject("Main Camera").AddComponent<Camera>();

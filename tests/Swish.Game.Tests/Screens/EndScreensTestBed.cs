@@ -14,11 +14,11 @@ namespace Swish.Game.Tests.Screens;
 /// and both panels inactive on a canvas, laid out so taps can reach their controls.
 /// Frames are 1/64 s, a binary fraction, so five seconds are exactly 320 frames.
 /// </summary>
-internal sealed class ScreensTestBed : IDisposable
+internal sealed class EndScreensTestBed : IDisposable
 {
     public const float FrameDelta = 1f / 64f;
 
-    public ScreensTestBed(int gamesToShowInterstitialAd = 3, SettingsStore? settings = null)
+    public EndScreensTestBed(int gamesToShowInterstitialAd = 3, SettingsStore? settings = null)
     {
         Host = TestHost.Create().Settings(settings).FrameDelta(FrameDelta).Scene("Game", e => Build(e, gamesToShowInterstitialAd)).Start();
     }

@@ -14,7 +14,7 @@ namespace Swish.Game.Tests.Leaderboard;
 /// One start of the real game on a data folder, with its input recorded as the executable records
 /// it (so the day's best game is kept), a clock on a fixed day and, when given, a leaderboard server.
 /// </summary>
-internal sealed class LeaderboardBed : IDisposable
+internal sealed class LeaderboardTestBed : IDisposable
 {
     public static readonly DateOnly Day = new(2026, 12, 23);
 
@@ -22,7 +22,7 @@ internal sealed class LeaderboardBed : IDisposable
     public RecordingPlatformServices Platform { get; } = new();
     readonly InputRecorder? _recorder;
 
-    public LeaderboardBed(string dataFolder, Uri? server, bool replayed = false)
+    public LeaderboardTestBed(string dataFolder, Uri? server, bool replayed = false)
     {
         InputRecorder? recorder = null;
         Host = TestHost.Create()

@@ -43,9 +43,9 @@ internal sealed class ScriptedPermissionPrompt : ScriptedPrompt<bool>, IPermissi
 /// the reminder, with scripted prompts. A test that starts the game again makes a second bed on the
 /// same folder and settings store.
 /// </summary>
-internal sealed class ServiceBed : IDisposable
+internal sealed class ConsentNotificationTestBed : IDisposable
 {
-    public ServiceBed(string? dataDir = null, SettingsStore? settings = null, ConsentMode consent = ConsentMode.Auto,
+    public ConsentNotificationTestBed(string? dataDir = null, SettingsStore? settings = null, ConsentMode consent = ConsentMode.Auto,
         bool gdpr = true, bool reminder = false, Action<NotificationManager>? configureReminder = null,
         TimeProvider? clock = null, IDesktopNotifier? desktop = null, string language = "en", IConsentService? consentService = null)
     {

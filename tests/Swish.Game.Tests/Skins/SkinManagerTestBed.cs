@@ -7,9 +7,9 @@ using Swish.Host.Storage;
 namespace Swish.Game.Tests.Skins;
 
 /// <summary>A skin store over small made-up catalogues named "BallSkin_1".. and "LineSkin_1"...</summary>
-internal sealed class SkinTestBed : IDisposable
+internal sealed class SkinManagerTestBed : IDisposable
 {
-    public SkinTestBed(int ballSkins = 6, int lineSkins = 4, int seed = 1, SettingsStore? settings = null, bool withLineDrawer = false)
+    public SkinManagerTestBed(int ballSkins = 6, int lineSkins = 4, int seed = 1, SettingsStore? settings = null, bool withLineDrawer = false)
     {
         Host = TestHost.Create().Seed(seed).Settings(settings)
             .With(e =>

@@ -14,14 +14,14 @@ namespace Swish.Game.Tests.Game;
 /// The real game scene in a headless engine at 120 frames per second, with scripted pointer,
 /// keys and frames. Each fixture is a fresh install unless given a settings store.
 /// </summary>
-internal sealed class GameFixture : IDisposable
+internal sealed class GameTestBed : IDisposable
 {
     public TestHost Host { get; }
     public Engine Engine => Host.Engine;
     public HeadlessRunner Runner => Host.Runner;
 
     /// <summary>Without <paramref name="layers"/> the scene has no first-start dialogs, reminder or promotion.</summary>
-    public GameFixture(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960, ServiceLayers? layers = null, string? themePath = null, string? dataFolder = null)
+    public GameTestBed(int seed = 1, AdMode ads = AdMode.Test, SettingsStore? settings = null, int width = 540, int height = 960, ServiceLayers? layers = null, string? themePath = null, string? dataFolder = null)
     {
         Host = TestHost.Create().Seed(seed).Settings(settings).Screen(width, height).DataFolder(dataFolder).Render()
             .Game(ads, layers, themePath)

@@ -8,9 +8,9 @@ using Swish.Host.UI;
 namespace Swish.Host.Tests.UI;
 
 /// <summary>An engine with a camera and one canvas, and helpers to build boxes in it.</summary>
-internal sealed class UIFixture : IDisposable
+internal sealed class UITestBed : IDisposable
 {
-    public UIFixture(int width = 540, int height = 960)
+    public UITestBed(int width = 540, int height = 960)
     {
         Host = TestHost.Create().Screen(width, height).Build();
         Engine.CreateObject("camera").AddComponent<Camera>();
