@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Swish.Host.Diagnostics;
 using Swish.Host.Platform;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Desktop;
 
 /// <summary>
 /// Quitting, opening web pages in the desktop's browser and the player's language, for the

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Desktop;
 
 /// <summary>Starts real processes.</summary>
 public sealed class SystemProcessStarter : IProcessStarter

@@ -1,6 +1,6 @@
 using Swish.Host.Diagnostics;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>The window renderer's textures and fonts, which can be filled before the renderer exists.</summary>
 internal sealed class DrawCaches(Log log)

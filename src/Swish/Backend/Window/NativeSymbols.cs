@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Window;
 
 /// <summary>
 /// Finds functions that the raylib library links in but does not export (its bundled GLFW), by

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>
 /// NUL-terminated UTF-8 copies of the strings we draw, one per line, so raylib's pointer overloads

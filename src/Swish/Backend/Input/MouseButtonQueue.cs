@@ -2,8 +2,9 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Swish.Backend.Window;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Input;
 
 /// <summary>
 /// Every press and release of the primary mouse button, in order, even when both fall inside one

@@ -3,7 +3,7 @@ using Swish.Host.Content;
 using Swish.Host.Presentation;
 using HostFont = Swish.Host.Content.Font;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>
 /// Draws a frame without drawing it: every text it would show gets its font atlas rasterised and,

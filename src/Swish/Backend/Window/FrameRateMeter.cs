@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Window;
 
 /// <summary>
 /// Keeps the intervals between drawn frames in 0.02 ms bins (up to 100 ms, longer ones in the last

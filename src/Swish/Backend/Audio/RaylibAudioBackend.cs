@@ -4,7 +4,7 @@ using Swish.Host.Audio;
 using Swish.Host.Content;
 using Swish.Host.Diagnostics;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Audio;
 
 /// <summary>
 /// Sound through raylib's audio device. Each clip is decoded into one raylib sound the first time it

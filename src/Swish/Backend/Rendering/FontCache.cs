@@ -3,7 +3,7 @@ using Swish.Game.Assets.Procedural.Art;
 using Swish.Host.Diagnostics;
 using HostFont = Swish.Host.Content.Font;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>
 /// Rasterised fonts by face and size. A face is the first file fontconfig offers for the font's

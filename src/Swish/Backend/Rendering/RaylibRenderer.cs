@@ -7,7 +7,7 @@ using Color = Swish.Host.Content.Color;
 using HostFont = Swish.Host.Content.Font;
 using RlColor = Raylib_cs.Color;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>
 /// Draws the engine's frame into the raylib window. Everything is blended with premultiplied alpha

@@ -1,7 +1,7 @@
 using Swish.Game.Notifications;
 using Tmds.DBus.Protocol;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Desktop;
 
 /// <summary>
 /// Posts notifications to the desktop's notification service (org.freedesktop.Notifications) on

@@ -1,4 +1,7 @@
 using Raylib_cs;
+using Swish.Backend.Audio;
+using Swish.Backend.Input;
+using Swish.Backend.Rendering;
 using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
@@ -6,7 +9,7 @@ using Swish.Host.Input;
 using Swish.Host.Recording;
 using Swish.Recording;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Window;
 
 /// <summary>
 /// The desktop window: a resizable portrait window sized to the display, and the frame loop that

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>
 /// Finds font files the way the desktop does: by asking fontconfig (libfontconfig.so.1) for the

@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using Microsoft.Win32.SafeHandles;
 using Swish.Host.Storage;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Window;
 
 /// <summary>
 /// The shipped game is one native executable with the raylib library inside it as a resource. The

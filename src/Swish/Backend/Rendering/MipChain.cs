@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>
 /// A texture's pixels with every mipmap level made on the CPU, ready to upload in one call: the

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Desktop;
 
 /// <summary>Starts a process; the seam through which tests see what would have been run.</summary>
 public interface IProcessStarter

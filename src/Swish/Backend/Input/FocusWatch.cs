@@ -1,4 +1,4 @@
-namespace Swish.Backend;
+namespace Swish.Backend.Input;
 
 /// <summary>Turns the window's focus, read every frame, into the one frame at which it was lost.</summary>
 internal struct FocusWatch

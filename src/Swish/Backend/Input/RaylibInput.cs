@@ -5,7 +5,7 @@ using Swish.Host.Diagnostics;
 using Swish.Host.Input;
 using Swish.Host.Platform;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Input;
 
 /// <summary>
 /// Moves one frame of window input into the engine: the primary mouse button and the cursor as the

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Swish.Host.Content;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Rendering;
 
 /// <summary>
 /// GPU textures for our in-memory pictures, uploaded the first time each picture is drawn and kept

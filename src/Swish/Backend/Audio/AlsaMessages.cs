@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Swish.Backend;
+namespace Swish.Backend.Audio;
 
 /// <summary>
 /// Keeps the ALSA library's own complaints out of the player's terminal. Opening the audio device tries
