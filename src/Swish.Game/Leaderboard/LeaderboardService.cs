@@ -56,6 +56,8 @@ public sealed class LeaderboardService : SingleInstance<LeaderboardService>
     public const string PLAYER_NAME = Host.Storage.SettingsStore.PersonalPrefix + "name";
     /// <summary>Settings keys of the last game the server took: its day, the score sent, its rank and entry id.</summary>
     public const string SENT_DAY = "leaderboardSentDay", SENT_SCORE = "leaderboardSentScore", SENT_RANK = "leaderboardRank", SENT_ENTRY = "leaderboardEntry";
+    /// <summary>Settings keys of the last game the server refused for good (its day and score): it is not sent again.</summary>
+    public const string REFUSED_DAY = "leaderboardRefusedDay", REFUSED_SCORE = "leaderboardRefusedScore";
     /// <summary>Where a downloaded game is kept to be watched, in the data folder.</summary>
     public const string WatchFileName = "leaderboard-game.rec";
     /// <summary>How many entries the screen shows.</summary>
@@ -241,6 +243,7 @@ public sealed class LeaderboardService : SingleInstance<LeaderboardService>
         best = score;
         // The server takes today's and yesterday's games; an older one stays at home.
         if (day < DailyChallenge.Today(Input).AddDays(-1)) return false;
+        if (Settings.GetString(REFUSED_DAY, "") == kept && Settings.GetInt(REFUSED_SCORE, -1) >= score) return false;
         return !(Settings.GetString(SENT_DAY, "") == kept && Settings.GetInt(SENT_SCORE, -1) >= score);
     }
 
@@ -280,6 +283,10 @@ public sealed class LeaderboardService : SingleInstance<LeaderboardService>
         }
     }
 
+    // Refusals of the game itself: malformed, too large, or not a finished daily game of a day the
+    // server takes. A flood (429), a full queue (503) or an unreachable server pass.
+    static bool IsFinalRefusal(int? status) => status is 400 or 413 or 422;
+
     void Submitted(DateOnly day, int best, LeaderboardAnswer<SubmittedEntry> answer)
     {
         _submitting = false;
@@ -287,6 +294,18 @@ public sealed class LeaderboardService : SingleInstance<LeaderboardService>
         if (answer.Value is not { } entry)
         {
             SendProblem = answer.Problem;
+            if (IsFinalRefusal(answer.Status))
+            {
+                // The server read this game and will never take it (a game cut short by the end of a
+                // run, another version's): sending it at every start would only be refused again.
+                // A better game of the day is sent as usual.
+                Settings.SetString(REFUSED_DAY, dayText);
+                Settings.SetInt(REFUSED_SCORE, best);
+                Settings.Save();
+                Log.Info($"The daily score {best} of {dayText} was not shared: {answer.Problem}; the server will not take this game, so it is not sent again");
+                Changed?.Invoke();
+                return;
+            }
             Log.Info($"The daily score {best} of {dayText} was not shared: {answer.Problem}; it is kept and sent again at the next start");
             Changed?.Invoke();
             return;

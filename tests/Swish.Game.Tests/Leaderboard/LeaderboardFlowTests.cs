@@ -1,3 +1,4 @@
+using Swish.Game.Assets.Scripts;
 using Swish.Game.Leaderboard;
 using Swish.Game.Recording;
 using Swish.Host.Recording;
@@ -127,6 +128,32 @@ public sealed class LeaderboardFlowTests : IDisposable
             third.Host.RunFrames(30);
         }
         Assert.Equal(before + 1, Posts.Count);
+    }
+
+    [Theory]
+    [InlineData(400)]
+    [InlineData(413)]
+    [InlineData(422)]
+    public void A_game_the_server_refuses_for_good_is_not_sent_again_but_a_better_game_of_the_day_is(int status)
+    {
+        _server.Answer = r => r.Method == "POST" ? Reply.Error(status, "This recording holds no finished daily game of that day.") : DefaultAnswer(r);
+        using (var first = new LeaderboardBed(_data.Path, _server.Url))
+        {
+            first.PlayDaily();
+            first.Press("ShareScores");
+            first.Until(() => first.Log.Any(l => l.Contains("was not shared")), "the refusal");
+            Assert.EndsWith("the server will not take this game, so it is not sent again", first.Log.Single(l => l.Contains("was not shared")));
+            Assert.False(first.Service.Pending(out _, out _));
+        }
+        int refused = Posts.Count;
+        using (var next = new LeaderboardBed(_data.Path, _server.Url))
+        {
+            next.Host.RunFrames(30);
+            Assert.Equal(refused, Posts.Count);
+            // A better game of the same day is a new game: it goes.
+            next.Settings.SetInt(DailyChallenge.DAILY_BEST, next.Settings.GetInt(DailyChallenge.DAILY_BEST) + 1);
+            Assert.True(next.Service.Pending(out _, out _));
+        }
     }
 
     [Fact]
