@@ -137,7 +137,7 @@ public sealed class LeaderboardFlowTests : IDisposable
     public void A_game_the_server_refuses_for_good_is_not_sent_again_but_a_better_game_of_the_day_is(int status)
     {
         _server.Answer = r => r.Method == "POST" ? Reply.Error(status, "This recording holds no finished daily game of that day.") : DefaultAnswer(r);
-        using (var first = new LeaderboardBed(_data.Path, _server.Url))
+        using (var first = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             first.PlayDaily();
             first.Press("ShareScores");
@@ -146,7 +146,7 @@ public sealed class LeaderboardFlowTests : IDisposable
             Assert.False(first.Service.Pending(out _, out _));
         }
         int refused = Posts.Count;
-        using (var next = new LeaderboardBed(_data.Path, _server.Url))
+        using (var next = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             next.Host.RunFrames(30);
             Assert.Equal(refused, Posts.Count);
