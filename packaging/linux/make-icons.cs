@@ -4,7 +4,7 @@
 // Writes the desktop icons from the icon the game draws for its window, at the sizes desktops
 // look for: `dotnet run packaging/linux/make-icons.cs` (from the repository's root). The PNGs are
 // checked in so a packager needs no .NET to install them; a test says when they fall behind the art.
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 
 const string AppId = "io.github.swishgame.Swish";
 int[] sizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];

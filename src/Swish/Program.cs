@@ -8,7 +8,7 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 the run failed, 2 the command line was wrong.</summary>
     public static int Main(string[] args)
     {
-        Swish.Backend.BundledRaylib.Install();
+        Swish.Backend.Window.BundledRaylib.Install();
         // The runtime's own first class constructors (the app's settings and the string comparers
         // they are kept with) run here, on one thread: in the natively compiled game, the thread
         // below and this one starting them at once could each wait for the other for good.

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Reflection;
-using Swish.Backend;
+using Swish.Backend.Audio;
+using Swish.Backend.Desktop;
+using Swish.Backend.Input;
+using Swish.Backend.Rendering;
+using Swish.Backend.Window;
 using Swish.CommandLine;
 using Swish.Game.Advertising;
 using Swish.Game.Recording;

@@ -26,7 +26,7 @@ public sealed class RefusalTests(ITestOutputHelper output) : IDisposable
 
     static IEnumerable<Case> Cases()
     {
-        string p = Board.Player(1), good = Good;
+        string p = ServerTestBed.Player(1), good = Good;
         var recording = Games.OfToday[0].Recording;
         string entries = $"v1/daily/{Today}/entries";
         Case C(string name, string body, int status, string sentence, string? path = null, string? player = null, string who = "Ada", string type = "text/plain") =>
@@ -60,14 +60,14 @@ public sealed class RefusalTests(ITestOutputHelper output) : IDisposable
     [InlineData("postgres")]
     public async Task Every_bad_submission_gets_its_status_and_sentence_and_the_server_keeps_serving(string backend)
     {
-        await using var board = await Board.Start(Board.Database(backend, output, _folder), c => c with { PerPlayerPerMinute = 1000 });
+        await using var board = await ServerTestBed.Start(ServerTestBed.Database(backend, output, _folder), c => c with { PerPlayerPerMinute = 1000 });
         var wrong = new List<string>();
         foreach (var c in Cases())
         {
             var response = await board.Submit(c.Path.Contains("entries") ? c.Path.Split('/')[2] : Today, c.Body, c.Player, c.Name_, c.ContentType);
             string body = await response.Content.ReadAsStringAsync();
             string? error = null;
-            try { error = (await Board.Json(response)).GetProperty("error").GetString(); }
+            try { error = (await ServerTestBed.Json(response)).GetProperty("error").GetString(); }
             catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or KeyNotFoundException or Xunit.Sdk.XunitException) { }
             if ((int)response.StatusCode != c.Status || error is null || !error.Contains(c.Sentence, StringComparison.Ordinal))
                 wrong.Add($"{c.Name}: {(int)response.StatusCode} {body}");
@@ -89,13 +89,13 @@ public sealed class RefusalTests(ITestOutputHelper output) : IDisposable
         {
             var response = await board.Client.GetAsync(path);
             Assert.Equal(status, (int)response.StatusCode);
-            Assert.Contains(sentence, (await Board.Json(response)).GetProperty("error").GetString());
+            Assert.Contains(sentence, (await ServerTestBed.Json(response)).GetProperty("error").GetString());
         }
 
         // Nothing bad reached the board, and it still takes a good game.
-        var top = await Board.Json(await board.Client.GetAsync($"v1/daily/{Today}/top"));
+        var top = await ServerTestBed.Json(await board.Client.GetAsync($"v1/daily/{Today}/top"));
         Assert.Empty(top.GetProperty("entries").EnumerateArray());
-        await BoardTests.Expect(board.Submit(Today, Good, Board.Player(2), "Bo"), HttpStatusCode.Created);
+        await BoardTests.Expect(board.Submit(Today, Good, ServerTestBed.Player(2), "Bo"), HttpStatusCode.Created);
         await BoardTests.Expect(board.Client.GetAsync("healthz"), HttpStatusCode.OK);
     }
 
@@ -104,16 +104,16 @@ public sealed class RefusalTests(ITestOutputHelper output) : IDisposable
     [InlineData("postgres")]
     public async Task A_flood_is_refused_per_player_and_per_address_for_a_minute(string backend)
     {
-        await using var board = await Board.Start(Board.Database(backend, output, _folder), c => c with { PerPlayerPerMinute = 3, PerAddressPerMinute = 5 });
+        await using var board = await ServerTestBed.Start(ServerTestBed.Database(backend, output, _folder), c => c with { PerPlayerPerMinute = 3, PerAddressPerMinute = 5 });
         var statuses = new List<int>();
         // One player: three a minute; then four other players from the same address: five in all.
-        for (int i = 0; i < 4; i++) statuses.Add((int)(await board.Submit(Today, Good, Board.Player(1), "Ada")).StatusCode);
-        for (int i = 2; i <= 4; i++) statuses.Add((int)(await board.Submit(Today, Good, Board.Player(i), "Bo")).StatusCode);
+        for (int i = 0; i < 4; i++) statuses.Add((int)(await board.Submit(Today, Good, ServerTestBed.Player(1), "Ada")).StatusCode);
+        for (int i = 2; i <= 4; i++) statuses.Add((int)(await board.Submit(Today, Good, ServerTestBed.Player(i), "Bo")).StatusCode);
         Assert.Equal([201, 200, 200, 429, 201, 429, 429], statuses);
-        var refused = await board.Submit(Today, Good, Board.Player(1), "Ada");
+        var refused = await board.Submit(Today, Good, ServerTestBed.Player(1), "Ada");
         Assert.Equal(429, (int)refused.StatusCode);
         Assert.Equal("60", refused.Headers.RetryAfter?.Delta?.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.Contains("try again in a minute", (await Board.Json(refused)).GetProperty("error").GetString());
+        Assert.Contains("try again in a minute", (await ServerTestBed.Json(refused)).GetProperty("error").GetString());
         // Reading the board is never limited.
         await BoardTests.Expect(board.Client.GetAsync($"v1/daily/{Today}/top"), HttpStatusCode.OK);
     }
@@ -121,13 +121,13 @@ public sealed class RefusalTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public async Task A_full_verification_queue_is_answered_at_once_with_a_time_to_come_back()
     {
-        await using var board = await Board.Start("sqlite:" + _folder.Combine("queue.db"), c => c with { Workers = 1, Queue = 1, PerPlayerPerMinute = 1000 });
+        await using var board = await ServerTestBed.Start("sqlite:" + _folder.Combine("queue.db"), c => c with { Workers = 1, Queue = 1, PerPlayerPerMinute = 1000 });
         var longest = Games.OfToday.MaxBy(g => g.Recording.FrameCount)!.Recording.ToString();
-        var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => board.Submit(Today, longest, Board.Player(100 + i), "Ada")));
+        var answers = await Task.WhenAll(Enumerable.Range(0, 12).Select(i => board.Submit(Today, longest, ServerTestBed.Player(100 + i), "Ada")));
         var busy = answers.Where(a => a.StatusCode == HttpStatusCode.ServiceUnavailable).ToArray();
         Assert.NotEmpty(busy);
         Assert.All(busy, a => Assert.NotNull(a.Headers.RetryAfter));
-        Assert.Contains("try again in a few seconds", (await Board.Json(busy[0])).GetProperty("error").GetString());
+        Assert.Contains("try again in a few seconds", (await ServerTestBed.Json(busy[0])).GetProperty("error").GetString());
         // Those that found a place were verified.
         Assert.Contains(answers, a => a.StatusCode == HttpStatusCode.Created);
         Assert.All(answers, a => Assert.Contains(a.StatusCode, new[] { HttpStatusCode.Created, HttpStatusCode.ServiceUnavailable }));

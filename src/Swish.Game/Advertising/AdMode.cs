@@ -12,10 +12,3 @@ public enum AdMode
     /// <summary>Loads and shows fail at random (from the engine's shared random, so a seed replays the same failures).</summary>
     Flaky,
 }
-
-/// <summary>Where a banner sits on the screen.</summary>
-public enum AdPosition
-{
-    /// <summary>A strip along the bottom edge of the window.</summary>
-    Bottom,
-}

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using Swish.Host.Content;
 using Swish.Host.Presentation;
 using HostRect = Swish.Host.Content.RectF;

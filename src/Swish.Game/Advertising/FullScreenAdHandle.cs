@@ -62,27 +62,3 @@ public abstract class FullScreenAdHandle
         if (!IsDestroyed) FailedToShow?.Invoke(error);
     }
 }
-
-/// <summary>A loaded interstitial advertisement.</summary>
-public abstract class InterstitialHandle : FullScreenAdHandle
-{
-    /// <summary>A handle for an interstitial of the unit <paramref name="unitId"/>.</summary>
-    protected InterstitialHandle(string unitId) : base(unitId)
-    {
-    }
-
-    /// <summary>Puts the advertisement on screen; the outcome arrives as <see cref="FullScreenAdHandle.Opened"/> or <see cref="FullScreenAdHandle.FailedToShow"/>.</summary>
-    public abstract void Show();
-}
-
-/// <summary>A loaded rewarded advertisement.</summary>
-public abstract class RewardedHandle : FullScreenAdHandle
-{
-    /// <summary>A handle for a rewarded advertisement of the unit <paramref name="unitId"/>.</summary>
-    protected RewardedHandle(string unitId) : base(unitId)
-    {
-    }
-
-    /// <summary>Puts the advertisement on screen; <paramref name="onReward"/> runs once if the player watches it to the end.</summary>
-    public abstract void Show(Action<Reward> onReward);
-}

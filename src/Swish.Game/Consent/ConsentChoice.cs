@@ -8,10 +8,3 @@ public enum ConsentChoice
     /// <summary>Refused it, or closed the form without agreeing.</summary>
     Declined,
 }
-
-/// <summary>What draws the consent form on screen and reports the player's answer.</summary>
-public interface IConsentPrompt
-{
-    /// <summary>Puts the form up; <paramref name="answered"/> runs once, when the player has answered or dismissed it.</summary>
-    void Ask(Action<ConsentChoice> answered);
-}

@@ -37,13 +37,6 @@ public enum LeaderboardView
     Error,
 }
 
-/// <summary>What asks the player whether to share their daily scores; the scene's dialog.</summary>
-public interface ISharePrompt
-{
-    /// <summary>Puts the question; <paramref name="answered"/> gets true for "share".</summary>
-    void Ask(Action<bool> answered);
-}
-
 /// <summary>
 /// The game's side of the shared daily leaderboard. With a server set (and the player's agreement,
 /// asked once after their first daily game) it sends the day's best daily game after each daily

@@ -16,17 +16,3 @@ public enum PermissionStatus
     /// <summary>Notifications are switched off for the game as a whole.</summary>
     NotificationsBlockedForApp = 5,
 }
-
-/// <summary>One request for the permission; its status reads <see cref="PermissionStatus.RequestPending"/> until the player answers.</summary>
-public sealed class PermissionRequest
-{
-    /// <summary>Where the request stands.</summary>
-    public PermissionStatus Status { get; internal set; } = PermissionStatus.RequestPending;
-}
-
-/// <summary>What puts the permission question on screen and reports the answer.</summary>
-public interface IPermissionPrompt
-{
-    /// <summary>Asks the player; <paramref name="answered"/> runs once, with true when notifications were allowed.</summary>
-    void Ask(Action<bool> answered);
-}

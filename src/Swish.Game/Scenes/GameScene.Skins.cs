@@ -1,6 +1,6 @@
 using System.Numerics;
 using Swish.Game.Assets;
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Assets.Utils;
 using Swish.Host.Content;

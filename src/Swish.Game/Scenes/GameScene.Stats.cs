@@ -1,5 +1,5 @@
 using System.Numerics;
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Statistics;
 using Swish.Host.Core;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Swish.Game.Advertising;
 using Swish.Game.Assets;
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using Swish.Game.Assets.Scripts;
 using Swish.Game.Content;
 using Swish.Game.Recording;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Swish.Game.Assets.Generated.Audio;
+using Swish.Game.Assets.Procedural.Audio;
 using Swish.Host.Audio;
 using Swish.Host.Content;
 using Swish.Host.Core;

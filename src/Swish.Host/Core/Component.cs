@@ -138,13 +138,3 @@ public abstract class Component
     /// <summary>The component's type and its object's name, as log lines and exception messages show it.</summary>
     public override string ToString() => Describe();
 }
-
-/// <summary>Null-safe presence tests for references that may point at destroyed things.</summary>
-public static class PresenceExtensions
-{
-    /// <summary>Not null, not destroyed, not waiting to be destroyed.</summary>
-    public static bool Present(this Component? c) => c is not null && c.IsPresent;
-
-    /// <summary>Not null, not destroyed, not waiting to be destroyed.</summary>
-    public static bool Present(this SceneObject? o) => o is not null && o.IsAlive && !o.IsDestroying;
-}

@@ -114,34 +114,3 @@ public sealed class Canvas : Renderer
         return false;
     }
 }
-
-/// <summary>What a graphic draws with: the surface and the flip from screen pixels (y up) to its pixels (y down).</summary>
-internal sealed class UIDrawContext
-{
-    public IRenderer Surface = null!;
-    public int SurfaceHeight;
-    public float MinTextPixels;
-
-    /// <summary>Top-left corner on the surface of a screen rect.</summary>
-    public Vector2 TopLeft(in Platform.PixelRect r) => new(r.X, SurfaceHeight - r.YMax);
-}
-
-/// <summary>Shared walk step of drawing and hit testing, so both see the same rects.</summary>
-internal static class UITree
-{
-    /// <summary>The geometry of an object in the tree, and the frame its children are placed in.</summary>
-    public static BoxGeometry Place(SceneObject o, in ParentFrame frame, bool isRoot, out ParentFrame childFrame)
-    {
-        var box = o.GetComponent<LayoutBox>();
-        if (box is null)
-        {
-            // An object without a box covers its parent's rect; its scale still reaches its children.
-            var extra = isRoot ? frame.ExtraScale : frame.ExtraScale * o.LocalScale;
-            childFrame = new ParentFrame(frame.Geometry, extra, null, frame.IsScreenRoot);
-            return frame.Geometry;
-        }
-        var g = isRoot && frame.IsScreenRoot && Canvas.HasOwnCanvas(o) ? box.PlaceOverWhole(frame.Geometry) : box.Place(frame);
-        childFrame = new ParentFrame(g, Vector2.One, RowLayout.ActiveOn(o), false);
-        return g;
-    }
-}

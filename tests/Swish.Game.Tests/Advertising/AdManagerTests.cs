@@ -7,7 +7,7 @@ using Swish.Host.Storage;
 namespace Swish.Game.Tests.Advertising;
 
 /// <summary>Drives one full-screen format of the ad manager the same way for both formats.</summary>
-internal sealed class FormatDriver(AdTestBed bed, AdFormat format)
+internal sealed class FormatDriver(AdManagerTestBed bed, AdFormat format)
 {
     public int Rewards { get; private set; }
     public void Request()
@@ -62,7 +62,7 @@ public class AdManagerReloadRuleTests
     [MemberData(nameof(Rules))]
     public void Each_event_logs_and_reloads_as_the_format_prescribes(AdFormat format, string scenario, string[] expectedLog, int loadsStarted, bool firstDestroyed)
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var ads = new FormatDriver(bed, format);
         IScriptedAd? first = null;
         switch (scenario)
@@ -114,7 +114,7 @@ public class AdManagerReloadRuleTests
     [InlineData(AdFormat.Interstitial)]
     public void A_failed_load_is_not_retried_but_frees_the_next_request(AdFormat format)
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var ads = new FormatDriver(bed, format);
         ads.Request();
         Assert.True(ads.Loading);
@@ -133,7 +133,7 @@ public class AdManagerReloadRuleTests
     [InlineData(AdFormat.Interstitial)]
     public void Every_load_builds_a_fresh_request(AdFormat format)
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var ads = new FormatDriver(bed, format);
         ads.Request();
         var first = ads.Succeed();
@@ -149,7 +149,7 @@ public class AdManagerRewardTests
     [Fact]
     public void The_reward_callback_runs_only_when_the_reward_is_earned()
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var ads = new FormatDriver(bed, AdFormat.Rewarded);
         ads.Request();
         var ad = ads.Succeed();
@@ -167,7 +167,7 @@ public class AdManagerRewardTests
     [Fact]
     public void Closing_before_the_reward_calls_nothing_and_loads_a_new_one()
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var ads = new FormatDriver(bed, AdFormat.Rewarded);
         ads.Request();
         var ad = ads.Succeed();
@@ -184,7 +184,7 @@ public class AdManagerRewardTests
     [Fact]
     public void Showing_an_unshowable_rewarded_ad_does_nothing()
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var ads = new FormatDriver(bed, AdFormat.Rewarded);
         ads.Request();
         var ad = ads.Succeed();
@@ -200,7 +200,7 @@ public class AdManagerRewardTests
     [InlineData(AdFormat.Interstitial)]
     public void A_destroyed_advertisement_is_not_ready_and_is_replaced_on_request(AdFormat format)
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var ads = new FormatDriver(bed, format);
         ads.Request();
         var ad = ads.Succeed();
@@ -218,11 +218,11 @@ public class AdManagerRewardTests
 public class AdManagerSetupTests
 {
     [Theory]
-    [InlineData(true, AdTestBed.TestBannerId, AdTestBed.TestInterstitialId, AdTestBed.TestRewardedId)]
-    [InlineData(false, AdTestBed.AndroidBannerId, AdTestBed.AndroidInterstitialId, AdTestBed.AndroidRewardedId)]
+    [InlineData(true, AdManagerTestBed.TestBannerId, AdManagerTestBed.TestInterstitialId, AdManagerTestBed.TestRewardedId)]
+    [InlineData(false, AdManagerTestBed.AndroidBannerId, AdManagerTestBed.AndroidInterstitialId, AdManagerTestBed.AndroidRewardedId)]
     public void Every_format_uses_the_test_identifiers_when_test_ads_are_enabled(bool testAds, string banner, string interstitial, string rewarded)
     {
-        using var bed = new AdTestBed(testAdsEnabled: testAds);
+        using var bed = new AdManagerTestBed(testAdsEnabled: testAds);
         bed.Manager.RequestAndLoadInterstitialAd();
         bed.Manager.RequestAndLoadRewardedAd();
 
@@ -239,7 +239,7 @@ public class AdManagerSetupTests
     [InlineData(false, "ios-interstitial", "ios-rewarded", "ios-banner")]
     public void The_ios_selection_follows_the_same_switch(bool testAds, string interstitial, string rewarded, string banner)
     {
-        using var bed = new AdTestBed(testAdsEnabled: testAds);
+        using var bed = new AdManagerTestBed(testAdsEnabled: testAds);
         Assert.Equal(interstitial, bed.Manager.IosInterstitial);
         Assert.Equal(rewarded, bed.Manager.IosRewarded);
         Assert.Equal(banner, bed.Manager.IosBanner);
@@ -248,7 +248,7 @@ public class AdManagerSetupTests
     [Fact]
     public void Start_initialises_and_puts_up_one_full_width_bottom_banner_without_requesting_the_other_formats()
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         Assert.Equal(1, bed.Ads.InitializeCalls);
         var banner = Assert.Single(bed.Ads.Banners);
         Assert.Equal(AdPosition.Bottom, banner.Position);
@@ -261,7 +261,7 @@ public class AdManagerSetupTests
     [Fact]
     public void A_second_ad_manager_in_a_reloaded_scene_removes_itself_and_the_banner_stays_single()
     {
-        using var bed = new AdTestBed();
+        using var bed = new AdManagerTestBed();
         var first = bed.Manager;
         var firstObject = first.SceneObject;
 
@@ -280,12 +280,12 @@ public class AdManagerSetupTests
     [Fact]
     public void The_instance_goes_away_with_its_engine()
     {
-        var bed = new AdTestBed();
+        var bed = new AdManagerTestBed();
         Assert.NotNull(AdManager.Instance);
         bed.Dispose();
         Assert.Null(AdManager.Instance);
 
-        using var next = new AdTestBed();
+        using var next = new AdManagerTestBed();
         Assert.Same(next.Manager, AdManager.Instance);
     }
 
@@ -325,7 +325,7 @@ public sealed class AdManagerGamesPlayedTests : IDisposable
         var store = SettingsStore.Open(_dir, new Log());
         store.SetInt("gamesPlayed", 5);
         store.Save();
-        using var bed = new AdTestBed(settings: store);
+        using var bed = new AdManagerTestBed(settings: store);
         var ads = new FormatDriver(bed, AdFormat.Interstitial);
 
         ads.Request();

@@ -10,7 +10,7 @@ public class AdManagerWithServiceTests
     [InlineData(false)]
     public void A_rewarded_ad_pays_only_when_watched_and_is_replaced_either_way(bool watch)
     {
-        using var bed = new AdTestBed(scripted: false);
+        using var bed = new AdManagerTestBed(scripted: false);
         bed.Engine.Time.TimeScale = 0; // the revive offer freezes the game
         bed.Manager.RequestAndLoadRewardedAd();
         Assert.False(bed.Manager.IsRewardedAdReady());
@@ -34,7 +34,7 @@ public class AdManagerWithServiceTests
     [Fact]
     public void An_interstitial_that_opens_on_screen_resets_the_games_played_count()
     {
-        using var bed = new AdTestBed(scripted: false);
+        using var bed = new AdManagerTestBed(scripted: false);
         bed.Engine.Settings.SetInt("gamesPlayed", 4);
         bed.Manager.ShowInterstitialAdIfLoaded(); // nothing loaded yet: starts a load
         Assert.True(bed.Runner.RunUntil(() => bed.Manager.interstitialAd?.CanShowAd() == true, 3f));
@@ -54,7 +54,7 @@ public class AdManagerWithServiceTests
     [Fact]
     public void With_advertising_switched_off_every_load_logs_the_no_fill_message()
     {
-        using var bed = new AdTestBed(scripted: false, mode: AdMode.None);
+        using var bed = new AdManagerTestBed(scripted: false, mode: AdMode.None);
         bed.Manager.RequestAndLoadInterstitialAd();
         bed.Manager.RequestAndLoadRewardedAd();
         bed.Runner.RunFor(3f);
@@ -71,11 +71,11 @@ public class AdManagerWithServiceTests
     [Fact]
     public void The_banner_shows_once_loaded_and_stays_one_across_scene_reloads()
     {
-        using var bed = new AdTestBed(scripted: false);
+        using var bed = new AdManagerTestBed(scripted: false);
         bed.Runner.RunFor(2f);
         var banner = bed.Service.VisibleBanner;
         Assert.NotNull(banner);
-        Assert.Equal(AdTestBed.AndroidBannerId, banner!.UnitId);
+        Assert.Equal(AdManagerTestBed.AndroidBannerId, banner!.UnitId);
 
         bed.Engine.LoadScene(0);
         bed.Runner.RunFor(2f);

@@ -26,7 +26,7 @@ public class AdServiceDeliveryTests
     public void Callbacks_never_arrive_inside_the_call_and_always_on_a_later_frame(string operation, bool fromInsideAFrame)
     {
         // Zero load delay: only the later-frame rule keeps the completion out of the asking frame.
-        using var bed = new ServiceTestBed(configure: s => { s.minLoadSeconds = 0; s.maxLoadSeconds = 0; });
+        using var bed = new AdServiceTestBed(configure: s => { s.minLoadSeconds = 0; s.maxLoadSeconds = 0; });
         var service = bed.Service;
         bool inside = false;
         long askedIn = -1, arrivedIn = -1;
@@ -97,7 +97,7 @@ public class AdServiceDeliveryTests
     [Fact]
     public void Loads_take_half_a_second_to_a_second_and_a_half_of_real_time_even_while_paused()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         bed.Engine.Time.TimeScale = 0;
         var arrivals = new List<double>();
         double start = bed.Engine.Time.UnscaledTime;
@@ -114,7 +114,7 @@ public class AdServiceDeliveryTests
     [Fact]
     public void A_destroyed_service_delivers_nothing_more()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         int calls = 0;
         bed.Service.LoadInterstitial("unit", new AdRequest(), (_, _) => calls++);
         bed.Engine.Destroy(bed.Service.SceneObject);
@@ -131,7 +131,7 @@ public class AdServiceModeTests
     [InlineData(AdMode.Test, "unit", null)]
     public void Loads_succeed_or_fail_with_a_readable_message(AdMode mode, string unitId, string? expectedError)
     {
-        using var bed = new ServiceTestBed(mode);
+        using var bed = new AdServiceTestBed(mode);
         (InterstitialHandle? ad, AdError? error)? interstitial = null;
         (RewardedHandle? ad, AdError? error)? rewarded = null;
         bed.Service.LoadInterstitial(unitId, new AdRequest(), (h, e) => interstitial = (h, e));
@@ -152,7 +152,7 @@ public class AdServiceModeTests
 
     static List<bool> FlakyOutcomes(int seed)
     {
-        using var bed = new ServiceTestBed(AdMode.Flaky, seed);
+        using var bed = new AdServiceTestBed(AdMode.Flaky, seed);
         var outcomes = new List<bool>();
         for (int i = 0; i < 40; i++)
             bed.Service.LoadInterstitial("unit", new AdRequest(), (h, _) => outcomes.Add(h is not null));
@@ -173,7 +173,7 @@ public class AdServiceModeTests
     [Fact]
     public void A_flaky_show_failure_reports_and_leaves_the_screen_to_the_game()
     {
-        using var bed = new ServiceTestBed(AdMode.Flaky, configure: s => { s.flakyLoadFailureChance = 0; s.flakyShowFailureChance = 1; });
+        using var bed = new AdServiceTestBed(AdMode.Flaky, configure: s => { s.flakyLoadFailureChance = 0; s.flakyShowFailureChance = 1; });
         var ad = bed.LoadInterstitial();
         AdError? failure = null;
         bool opened = false;
@@ -192,7 +192,7 @@ public class AdServiceModeTests
     [Fact]
     public void A_show_while_another_advertisement_is_on_screen_fails()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var first = bed.LoadInterstitial();
         var second = bed.LoadRewarded();
         AdError? failure = null;
@@ -212,7 +212,7 @@ public class AdServiceOverlayTests
     [Fact]
     public void An_interstitial_can_be_closed_only_after_three_seconds()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var ad = bed.LoadInterstitial();
         int closed = 0;
         ad.Closed += () => closed++;
@@ -235,7 +235,7 @@ public class AdServiceOverlayTests
     [Fact]
     public void Escape_closes_a_closable_advertisement()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var ad = bed.LoadInterstitial();
         ad.Show();
         bed.Runner.RunFor(3.1f);
@@ -246,7 +246,7 @@ public class AdServiceOverlayTests
     [Fact]
     public void A_tap_away_from_the_close_button_does_not_close()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var ad = bed.LoadRewarded();
         ad.Show(_ => { });
         bed.Runner.TapAtScreen(new Vector2(bed.Engine.Screen.Width / 2f, bed.Engine.Screen.Height / 2f));
@@ -258,7 +258,7 @@ public class AdServiceOverlayTests
     [InlineData(true)]
     public void A_rewarded_advertisement_pays_only_when_watched_to_the_end(bool watchToTheEnd)
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var ad = bed.LoadRewarded();
         var events = new List<string>();
         ad.Opened += () => events.Add("opened");
@@ -286,7 +286,7 @@ public class AdServiceOverlayTests
     [Fact]
     public void The_countdown_runs_on_real_time_and_leaves_the_time_scale_alone()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var ad = bed.LoadRewarded();
         bool rewarded = false;
         bed.Engine.Time.TimeScale = 0;
@@ -299,7 +299,7 @@ public class AdServiceOverlayTests
     [Fact]
     public void A_destroyed_advertisement_leaves_the_screen_without_events()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var ad = bed.LoadRewarded();
         var events = new List<string>();
         ad.Closed += () => events.Add("closed");
@@ -314,7 +314,7 @@ public class AdServiceOverlayTests
     [Fact]
     public void A_full_screen_advertisement_takes_every_press_from_the_game()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         float w = bed.Engine.Screen.Width, h = bed.Engine.Screen.Height;
         // A game button over the whole top half, on the game's own canvas.
         var ui = bed.Engine.CreateObject("GameUI");
@@ -352,7 +352,7 @@ public class AdServiceOverlayTests
     [InlineData(AdMode.None, false)]
     public void A_loaded_banner_covers_the_bottom_strip_only(AdMode mode, bool loads)
     {
-        using var bed = new ServiceTestBed(mode);
+        using var bed = new AdServiceTestBed(mode);
         float w = bed.Engine.Screen.Width, h = bed.Engine.Screen.Height;
         var inStrip = new Vector2(w / 2f, AdService.BannerHeight * h / 960f - 2f);
         var aboveStrip = new Vector2(w / 2f, AdService.BannerHeight * h / 960f + 2f);
@@ -372,7 +372,7 @@ public class AdServiceOverlayTests
     [Fact]
     public void The_banner_and_the_card_are_drawn_on_the_ui_layer_above_everything()
     {
-        using var bed = new ServiceTestBed();
+        using var bed = new AdServiceTestBed();
         var banner = bed.Service.CreateBanner("unit", bed.Service.GetAdaptiveBannerSize(bed.Engine.Screen.Width), AdPosition.Bottom);
         banner.Load(new AdRequest());
         var ad = bed.LoadInterstitial();

@@ -44,7 +44,7 @@ public class GameSceneSettingsTests
     {
         // A setting added to the record but left out of the manager's apply step would keep the
         // field's default; the mode goes to the stand-in service instead.
-        using var f = new GameFixture(ads: AdMode.None);
+        using var f = new GameTestBed(ads: AdMode.None);
         var shipped = GameSceneSettings.Shipped().Ads;
         var manager = AdManager.Instance!;
 

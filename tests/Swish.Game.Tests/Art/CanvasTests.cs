@@ -1,4 +1,4 @@
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using Swish.Host.Content;
 
 namespace Swish.Game.Tests.Art;

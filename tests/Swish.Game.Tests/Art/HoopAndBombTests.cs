@@ -1,4 +1,4 @@
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using static Swish.Game.Tests.Art.ImageProbe;
 
 namespace Swish.Game.Tests.Art;

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 using Swish.Host.Content;
 
 namespace Swish.Game.Tests.Art;

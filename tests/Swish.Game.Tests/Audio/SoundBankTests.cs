@@ -1,4 +1,4 @@
-using Swish.Game.Assets.Generated.Audio;
+using Swish.Game.Assets.Procedural.Audio;
 using Swish.Host.Content;
 
 namespace Swish.Game.Tests.Audio;

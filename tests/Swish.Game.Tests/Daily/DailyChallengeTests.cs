@@ -20,7 +20,7 @@ public class DailyChallengeTests
     /// </summary>
     static List<string> DailyRounds(DateOnly day, int sharedSeed, int rounds, int extraSharedDraws = 0)
     {
-        using var f = new GameFixture(seed: sharedSeed);
+        using var f = new GameTestBed(seed: sharedSeed);
         for (int i = 0; i < extraSharedDraws; i++) _ = f.Engine.Random.Value; // anything else that drew before
         f.Engine.Input.SetUtcDay(day);
         f.Click(f.Scene.DailyButton);
@@ -81,7 +81,7 @@ public class DailyChallengeTests
 
     static float FirstBallOfANormalGame(int extraSharedDraws)
     {
-        using var f = new GameFixture(seed: 5);
+        using var f = new GameTestBed(seed: 5);
         for (int i = 0; i < extraSharedDraws; i++) _ = f.Engine.Random.Value;
         f.Click(f.Scene.PlayButton);
         f.Seconds(0.7f);
@@ -98,13 +98,13 @@ public class DailyChallengeTests
         Assert.NotEqual(FirstBallOfANormalGame(0), FirstBallOfANormalGame(1));
     }
 
-    static string Text(GameFixture f, string name) =>
+    static string Text(GameTestBed f, string name) =>
         f.Scene.DailyButton.SceneObject.GetComponentsInChildren<TextLabel>().Single(l => l.SceneObject.Name == name).Text;
 
     [Fact]
     public void The_days_best_is_kept_apart_from_the_all_time_best_shown_on_the_button_and_forgotten_the_next_day()
     {
-        using var f = new GameFixture(seed: 3);
+        using var f = new GameTestBed(seed: 3);
         f.Settings.SetInt("bestScore", 20);
         f.Engine.Input.SetUtcDay(Day);
         f.Runner.Step();
@@ -151,7 +151,7 @@ public class DailyChallengeTests
     [Fact]
     public void Playing_again_after_a_daily_game_plays_the_daily_game_again()
     {
-        using var f = new GameFixture(seed: 3);
+        using var f = new GameTestBed(seed: 3);
         f.Engine.Input.SetUtcDay(Day);
         f.Click(f.Scene.DailyButton);
         f.Runner.Step();

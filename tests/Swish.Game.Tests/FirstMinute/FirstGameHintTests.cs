@@ -21,10 +21,10 @@ public class FirstGameHintTests(ITestOutputHelper output)
         return s;
     }
 
-    static FirstGameHint Hint(GameFixture f) => f.Scene.FirstGameHint;
+    static FirstGameHint Hint(GameTestBed f) => f.Scene.FirstGameHint;
 
     /// <summary>The ghost strokes as a script reads them: the <c>HintGhost</c> lines of the UI dump, their points as field fractions.</summary>
-    static List<Vector2[]> GhostsFromDump(GameFixture f)
+    static List<Vector2[]> GhostsFromDump(GameTestBed f)
     {
         var strokes = new List<Vector2[]>();
         foreach (var line in UIDump.Describe(f.Engine).Split('\n'))
@@ -42,7 +42,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     }
 
     /// <summary>Copies strokes the way a player's pointer draws them: press on the first point, a point a frame, release on the last.</summary>
-    static void Copy(GameFixture f, IEnumerable<Vector2[]> strokes)
+    static void Copy(GameTestBed f, IEnumerable<Vector2[]> strokes)
     {
         foreach (var points in strokes)
         {
@@ -59,7 +59,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs until the game scores or ends; whether it scored.</summary>
-    static bool PlayOut(GameFixture f)
+    static bool PlayOut(GameTestBed f)
     {
         Assert.True(f.Runner.RunUntil(() => f.Game.score > 0 || f.Scene.GameOverPanel.ActiveSelf || f.Scene.RevivePanel.ActiveSelf, 30f));
         return f.Game.score > 0;
@@ -73,7 +73,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     [InlineData(0, 0, 1, false)]  // scored once
     public void The_hint_opens_a_round_only_for_a_player_who_never_scored_in_their_first_three_games(int hintGames, int best, int done, bool shown)
     {
-        using var f = new GameFixture(settings: Stored(hintGames, best, done));
+        using var f = new GameTestBed(settings: Stored(hintGames, best, done));
         f.Click(f.Scene.PlayButton);
 
         // The words come before the ball: the round is still waiting to launch.
@@ -92,7 +92,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
         var missed = new List<int>();
         for (int seed = 1; seed <= Seeds; seed++)
         {
-            using var f = new GameFixture(seed: seed);
+            using var f = new GameTestBed(seed: seed);
             f.Click(f.Scene.PlayButton);
             Assert.True(f.Runner.RunUntil(() => Hint(f).GhostComplete, 6f), $"seed {seed}: no ghost");
             var ghosts = GhostsFromDump(f);
@@ -111,7 +111,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     [Fact]
     public void The_hinted_ball_hangs_slow_from_the_top_of_its_flight_so_an_idle_first_game_lasts_ten_seconds()
     {
-        using var f = new GameFixture(seed: 5);
+        using var f = new GameTestBed(seed: 5);
         f.Click(f.Scene.PlayButton);
         float start = (float)f.Engine.Time.Time;
         Assert.True(f.Runner.RunUntil(() => f.Game.balls.Count > 0, 2f));
@@ -138,7 +138,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     [InlineData(true)]  // a newcomer's daily game: the same day for every player on the shared board
     public void A_game_without_the_hint_flies_its_ball_at_full_speed_and_ends_as_before(bool dailyNewcomer)
     {
-        using var f = new GameFixture(seed: 5, settings: dailyNewcomer ? Stored() : Stored(hintDone: 1));
+        using var f = new GameTestBed(seed: 5, settings: dailyNewcomer ? Stored() : Stored(hintDone: 1));
         if (dailyNewcomer)
         {
             f.Engine.Input.SetUtcDay(new DateOnly(2026, 12, 23));
@@ -161,7 +161,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     [Fact]
     public void Starting_a_stroke_takes_the_hint_away_and_the_ball_back_to_full_speed_within_half_a_second()
     {
-        using var f = new GameFixture(seed: 3);
+        using var f = new GameTestBed(seed: 3);
         f.Click(f.Scene.PlayButton);
         Assert.True(f.Runner.RunUntil(() => Hint(f).GhostComplete, 6f));
         var ball = f.Game.balls[0];
@@ -187,7 +187,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     [InlineData(true, 1)]  // a game in which the player drew uses one of the three
     public void A_game_counts_towards_the_three_only_when_the_player_drew_in_it(bool draw, int counted)
     {
-        using var f = new GameFixture(seed: 3);
+        using var f = new GameTestBed(seed: 3);
         f.Click(f.Scene.PlayButton);
         Assert.True(f.Runner.RunUntil(() => f.Game.balls.Count > 0, 2f));
         if (draw) f.Runner.Stroke(new Vector2(-4, -7), new Vector2(-3.6f, -7), new Vector2(-3.2f, -7), new Vector2(-2.8f, -7));
@@ -203,7 +203,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     [Fact]
     public void The_first_dunk_ends_the_hint_for_good_in_this_game_and_every_later_one()
     {
-        using var f = new GameFixture(seed: 3);
+        using var f = new GameTestBed(seed: 3);
         f.Click(f.Scene.PlayButton);
         f.Seconds(1f);
         Assert.True(Hint(f).Showing);
@@ -225,7 +225,7 @@ public class FirstGameHintTests(ITestOutputHelper output)
     [Fact]
     public void A_game_that_ends_takes_the_hint_with_it()
     {
-        using var f = new GameFixture(seed: 3);
+        using var f = new GameTestBed(seed: 3);
         f.Click(f.Scene.PlayButton);
         Assert.True(f.Runner.RunUntil(() => Hint(f).GhostComplete, 6f));
         f.Game.GameOver(LossReason.BallFell);

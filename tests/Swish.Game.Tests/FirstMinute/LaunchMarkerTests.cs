@@ -16,7 +16,7 @@ public class LaunchMarkerTests
     [InlineData(-4f, -10f, 16f)]   // a slanted shot beside a wall turns back off it below the screen
     public void The_marker_stands_where_the_launched_ball_really_comes_into_view(float x, float vx, float vy)
     {
-        using var f = new GameFixture(ads: AdMode.None);
+        using var f = new GameTestBed(ads: AdMode.None);
         f.ShowPlayScreen();
         var markers = f.Scene.LaunchMarkers;
         float bottom = markers.VisibleBottom;
@@ -46,7 +46,7 @@ public class LaunchMarkerTests
     [Fact]
     public void A_bombs_marker_is_another_shape_stands_upright_and_the_ball_marker_leans_with_the_flight()
     {
-        using var f = new GameFixture(ads: AdMode.None);
+        using var f = new GameTestBed(ads: AdMode.None);
         f.ShowPlayScreen();
         var markers = f.Scene.LaunchMarkers;
         f.Game.SpawnBall(new Vector2(0, f.Game.ballSpawnPos.Y), new Vector2(10, 16));
@@ -69,7 +69,7 @@ public class LaunchMarkerTests
     [Fact]
     public void Markers_fade_and_go_by_themselves_and_stand_above_the_banner_while_it_shows()
     {
-        using var f = new GameFixture(ads: AdMode.Test);
+        using var f = new GameTestBed(ads: AdMode.Test);
         f.ShowPlayScreen();
         f.Seconds(3f); // the banner has loaded
         var markers = f.Scene.LaunchMarkers;

@@ -9,19 +9,19 @@ namespace Swish.Game.Tests.FirstMinute;
 /// <summary>A drag with no stroke left, and the few words that say what lost the game.</summary>
 public class StrokeBudgetFeedbackTests
 {
-    static GameFixture Playing()
+    static GameTestBed Playing()
     {
-        var f = new GameFixture(seed: 3);
+        var f = new GameTestBed(seed: 3);
         f.Settings.SetInt(AudioManager.SOUND_OFF, 1); // sound effects on
         f.Click(f.Scene.PlayButton);
         f.Seconds(0.7f);
         return f;
     }
 
-    static int EmptySounds(GameFixture f) =>
+    static int EmptySounds(GameTestBed f) =>
         ((SimulatedAudioBackend)f.Engine.Audio).Played.Count(p => p.Clip == "Empty");
 
-    static float RowX(GameFixture f) => f.Scene.DrawingCounter.GetComponent<LayoutBox>()!.AnchoredPosition.X;
+    static float RowX(GameTestBed f) => f.Scene.DrawingCounter.GetComponent<LayoutBox>()!.AnchoredPosition.X;
 
     [Fact]
     public void A_press_with_the_strokes_spent_shakes_the_row_and_plays_the_soft_empty_sound()

@@ -7,9 +7,9 @@ namespace Swish.Game.Tests.Game;
 public class DunkTests
 {
     /// <summary>A standing hoop at the centre of an idle field (no round running).</summary>
-    static GameFixture FieldWithHoop(out Hoop hoop, Vector2 at)
+    static GameTestBed FieldWithHoop(out Hoop hoop, Vector2 at)
     {
-        var f = new GameFixture();
+        var f = new GameTestBed();
         f.Game.numberOfBalls = 5; // keep the dunks from completing a round
         f.Game.SpawnHoop(at);
         hoop = f.Game.hoops[^1];
@@ -66,7 +66,7 @@ public class DunkTests
     [Fact]
     public void The_last_ball_of_a_round_completes_it_and_the_next_round_clears_the_field()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.numberOfBalls = 2;
         GameManager.canDraw = true;
         f.Game.SpawnHoop(new Vector2(1, 0));
@@ -89,7 +89,7 @@ public class DunkTests
     [InlineData(5, true)]  // the revive offer holds the game, and is then declined
     public void A_dunk_reported_after_the_game_ending_ball_in_the_same_step_scores_nothing(int score, bool offered)
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Click(f.Scene.PlayButton);
         f.Seconds(2f); // the rewarded ad requested at start-up has loaded
         f.Game.score = score;
@@ -119,7 +119,7 @@ public class DunkTests
     [Fact]
     public void A_ball_below_the_screen_ends_the_game_even_after_the_other_ball_scored()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.numberOfBalls = 2;
         f.Game.Dunk(new Vector2(0, 0), false);
         f.Game.SpawnBall(new Vector2(2, -7f), Vector2.Zero);

@@ -10,7 +10,7 @@ public class FeedbackTests
     [Fact]
     public void The_floating_score_rises_one_unit_in_a_second_and_then_goes()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.numberOfBalls = 5;
         f.Game.Dunk(new Vector2(1, 2), touchedToHoop: false);
         var text = f.Game.addedScoreText!;
@@ -27,7 +27,7 @@ public class FeedbackTests
     [Fact]
     public void The_score_pulse_peaks_at_120_percent_and_a_second_dunk_restarts_it()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.ShowPlayScreen();
         f.Game.numberOfBalls = 5;
         var label = f.Scene.ScoreLabel;
@@ -62,7 +62,7 @@ public class FeedbackTests
     {
         var store = Swish.Host.Storage.SettingsStore.Open(null, new Swish.Host.Diagnostics.Log());
         store.SetInt("bestScore", best);
-        using var f = new GameFixture(settings: store);
+        using var f = new GameTestBed(settings: store);
         var label = f.Scene.MenuPanel.GetComponentsInChildren<ScoreView>().Single().GetComponent<TextLabel>()!;
         Assert.Equal(shown, label.Text);
     }
@@ -70,7 +70,7 @@ public class FeedbackTests
     [Fact]
     public void A_dunk_throws_a_burst_that_clears_itself()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.numberOfBalls = 5;
         f.Game.Dunk(new Vector2(0, 0), false);
         var burst = f.Game.dunkParticles!;
@@ -83,7 +83,7 @@ public class FeedbackTests
     [Fact]
     public void A_hoop_grows_in_a_fifth_of_a_second_keeps_its_tilt_and_shrinks_away_when_cleared()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Runner.FrameDelta = 1f / 100f;
         f.Game.SpawnHoop(new Vector2(1, 1), 45f);
         var hoop = f.Game.hoops[^1];
@@ -114,7 +114,7 @@ public class FeedbackTests
     public void A_new_hoop_is_never_drawn_before_it_stands_at_its_spot_and_first_shows_small(int seed)
     {
         // Patterns create their hoops late in a frame, from a routine; the hoop places itself at its next start.
-        using var f = new GameFixture(seed);
+        using var f = new GameTestBed(seed);
         var surface = new SpriteLog(f.Engine.Screen.Width, f.Engine.Screen.Height);
         f.Click(f.Scene.PlayButton);
         f.Game.score = 13; // every pattern up to the two tilted hoops of the seventh
@@ -148,7 +148,7 @@ public class FeedbackTests
     [Fact]
     public void A_hoop_cleared_while_it_grows_still_ends_up_destroyed()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.SpawnHoop(new Vector2(0, 0));
         var hoop = f.Game.hoops[^1];
         f.Runner.Step(5);

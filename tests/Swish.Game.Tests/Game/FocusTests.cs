@@ -9,7 +9,7 @@ public class FocusTests
     [Fact]
     public void Losing_the_focus_in_play_pauses_and_the_game_stays_paused_until_resumed()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Click(f.Scene.PlayButton);
         f.Seconds(1.5f);
 
@@ -30,7 +30,7 @@ public class FocusTests
     [Fact]
     public void Losing_the_focus_on_the_menu_or_the_game_over_panel_changes_nothing()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Runner.PressKey(Key.FocusLost);
         Assert.True(f.Scene.MenuPanel.ActiveSelf);
         Assert.False(GameManager.paused);
@@ -49,7 +49,7 @@ public class DemoFocusTests
     [Fact]
     public void The_attract_mode_resumes_a_game_the_window_paused()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Engine.CreateObject("DemoPlayer").AddComponent<Swish.Game.Demo.DemoPlayer>();
         Assert.True(f.Runner.RunUntil(() => f.Scene.HudPanel.ActiveSelf, 5f), "the demo never pressed Play");
         f.Seconds(1f);

@@ -9,9 +9,9 @@ namespace Swish.Game.Tests.Game;
 public class GameOverTests
 {
     /// <summary>A game in progress with the given score, after the ads requested at start-up have had time to load.</summary>
-    static GameFixture Playing(int score, AdMode ads = AdMode.Test)
+    static GameTestBed Playing(int score, AdMode ads = AdMode.Test)
     {
-        var f = new GameFixture(ads: ads);
+        var f = new GameTestBed(ads: ads);
         f.Click(f.Scene.PlayButton);
         f.Seconds(2f);
         f.Game.score = score;
@@ -141,7 +141,7 @@ public class GameOverTests
 
     public enum PlayAgainBy { Click, Space, Enter }
 
-    static void PlayAgain(GameFixture f, PlayAgainBy by)
+    static void PlayAgain(GameTestBed f, PlayAgainBy by)
     {
         switch (by)
         {

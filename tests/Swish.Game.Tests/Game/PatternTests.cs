@@ -13,9 +13,9 @@ public class PatternTests
     sealed record Placed(Vector2 Position, float Rotation);
 
     /// <summary>Runs one pattern to its end and records each ball as launched and each hoop as placed.</summary>
-    static (List<Launch> balls, List<Placed> hoops, GameFixture f) Run(int seed, int width, int height, Func<GameManager, IEnumerator<Wait>> pattern, Action<GameManager>? before = null)
+    static (List<Launch> balls, List<Placed> hoops, GameTestBed f) Run(int seed, int width, int height, Func<GameManager, IEnumerator<Wait>> pattern, Action<GameManager>? before = null)
     {
-        var f = new GameFixture(seed, width: width, height: height);
+        var f = new GameTestBed(seed, width: width, height: height);
         var g = f.Game;
         g.numberOfBalls = 99;
         before?.Invoke(g);

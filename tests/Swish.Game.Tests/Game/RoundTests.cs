@@ -30,7 +30,7 @@ public class RoundTests
     /// <summary>Runs many rounds' first steps at a score and returns the chosen pattern numbers seen in the log.</summary>
     static List<int> PatternsChosenAt(int score, int rounds)
     {
-        using var f = new GameFixture(seed: 7);
+        using var f = new GameTestBed(seed: 7);
         var seen = new List<int>();
         for (int i = 0; i < rounds; i++)
         {
@@ -72,7 +72,7 @@ public class RoundTests
     [Fact]
     public void A_new_round_saves_a_better_score_before_the_game_ends()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Settings.SetInt("bestScore", 5);
         f.Click(f.Scene.PlayButton);
         f.Game.score = 6;
@@ -84,7 +84,7 @@ public class RoundTests
     [Fact]
     public void A_score_equal_to_the_best_writes_nothing()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Settings.SetInt("bestScore", 5);
         f.Click(f.Scene.PlayButton);
         f.Settings.DeleteKey("bestScore"); // would be rewritten if anything were saved
@@ -96,7 +96,7 @@ public class RoundTests
     [Fact]
     public void Stall_check_ends_the_game_only_once_every_remaining_ball_lies_still()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.numberOfBalls = 3;
         // One ball lies on a flat stroke, one keeps flying up for a while.
         f.Game.lineDrawer.BeginDraw();
@@ -120,7 +120,7 @@ public class RoundTests
     [Fact]
     public void The_last_dunk_of_a_round_stops_a_running_stall_check()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.numberOfBalls = 1;
         f.Game.lineDrawer.BeginDraw();
         foreach (var x in new[] { -2f, -1.5f, -1f, -0.5f, 0f }) f.Game.lineDrawer.currentLine!.AddPoint(new Vector2(x, -3), false, default);
@@ -138,7 +138,7 @@ public class RoundTests
     }
 
     /// <summary>Scores every ball the running round still waits for, which starts the next round.</summary>
-    static void CompleteRound(GameFixture f)
+    static void CompleteRound(GameTestBed f)
     {
         int left = f.Game.numberOfBalls - f.Game.progress;
         for (int i = 0; i < left; i++) f.Game.Dunk(Vector2.Zero, touchedToHoop: true);
@@ -149,7 +149,7 @@ public class RoundTests
     [InlineData(false)]
     public void A_pattern_cut_short_by_a_revive_or_by_its_round_ending_launches_nothing_into_the_next_round(bool revive)
     {
-        using var f = new GameFixture(seed: 3);
+        using var f = new GameTestBed(seed: 3);
         int Rounds() => f.LogLines.Count(l => l.StartsWith("Spawn combination "));
         f.Click(f.Scene.PlayButton);
         f.Seconds(2f); // the rewarded ad requested at start-up has loaded
@@ -178,7 +178,7 @@ public class RoundTests
     [Fact]
     public void Clearing_removes_every_stroke_and_lets_hoops_shrink_away()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.SpawnHoop(new Vector2(1, 0));
         var hoop = f.Game.hoops[^1];
         f.Seconds(0.3f);
@@ -206,7 +206,7 @@ public class FieldTests
     public void Walls_and_trigger_stand_at_the_same_field_in_every_window_shape(int w, int h)
     {
         const float bx = 4.5f, by = 8f;
-        using var f = new GameFixture(width: w, height: h);
+        using var f = new GameTestBed(width: w, height: h);
         Assert.Equal(bx, f.Game.screenBounds.X, 3);
         Assert.Equal(by, f.Game.screenBounds.Y, 3);
         var trigger = f.Engine.RootObjects.Single(o => o.Name == "GameOverTrigger");
@@ -223,7 +223,7 @@ public class FieldTests
     [InlineData(300, 960)]
     public void After_a_resize_the_whole_field_stays_in_view(int w, int h)
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var bounds = f.Game.screenBounds;
         f.Engine.Screen.Resize(w, h);
         var corner = f.Engine.MainCamera!.ScreenToWorld(new System.Numerics.Vector2(w, h));
@@ -233,7 +233,7 @@ public class FieldTests
     [Fact]
     public void A_ball_that_rises_above_the_screen_comes_back_between_the_walls()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Game.numberOfBalls = 5;
         f.Game.SpawnBall(new System.Numerics.Vector2(0f, -9f), new System.Numerics.Vector2(1.5f, 20f));
         var ball = f.Game.balls[^1];

@@ -5,7 +5,7 @@ public class SmokeTests
     [Fact]
     public void Play_starts_a_round_and_an_unplayed_ball_ends_the_game()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Click(f.Scene.PlayButton);
         f.Seconds(1f);
         Assert.Contains("Spawn combination 1", f.LogLines);
@@ -25,9 +25,9 @@ public class SceneHandlesTests
     [Fact]
     public void Two_engines_each_find_their_own_scene_and_a_reload_gives_fresh_handles()
     {
-        using var a = new GameFixture(seed: 1);
+        using var a = new GameTestBed(seed: 1);
         var first = a.Scene;
-        using var b = new GameFixture(seed: 2);
+        using var b = new GameTestBed(seed: 2);
 
         Assert.NotSame(a.Scene, b.Scene);
         Assert.Same(first, a.Scene);

@@ -7,7 +7,7 @@ namespace Swish.Game.Tests.Game;
 /// <summary>Strokes: which points they take, where they are solid, and when the pointer draws at all.</summary>
 public class StrokeTests
 {
-    static Line NewLine(GameFixture f)
+    static Line NewLine(GameTestBed f)
     {
         f.Game.lineDrawer.BeginDraw();
         return f.Game.lineDrawer.currentLine!;
@@ -20,7 +20,7 @@ public class StrokeTests
     [InlineData(1.01f, false)]
     public void A_point_is_taken_only_between_the_minimum_and_maximum_distance_from_the_last(float distance, bool taken)
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var line = NewLine(f);
         line.AddPoint(new Vector2(0, 0), false, default);
         line.AddPoint(new Vector2(distance, 0), false, default);
@@ -31,7 +31,7 @@ public class StrokeTests
     [Fact]
     public void A_stroke_across_a_hoop_has_no_collider_over_it()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var line = NewLine(f);
         Vector2 P1 = new(-2, 0), P2 = new(-1.5f, 0), H1 = new(-1, 0), H2 = new(-0.5f, 0), Q1 = new(0, 0), Q2 = new(0.5f, 0);
         Vector2 hit = new(-1.02f, 0);
@@ -59,7 +59,7 @@ public class StrokeTests
     [Fact]
     public void A_one_point_piece_before_a_hoop_gets_the_hit_point_but_stays_open()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var line = NewLine(f);
         line.AddPoint(new Vector2(0, 0), false, default);
         line.AddPoint(new Vector2(0.5f, 0), true, new Vector2(0.4f, 0));
@@ -77,7 +77,7 @@ public class StrokeTests
     [Fact]
     public void A_tap_costs_nothing_and_a_three_point_stroke_uses_one_of_the_budget()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.ShowPlayScreen();
         f.Scene.DrawingCounter.BuildIcons(3);
         GameManager.canDraw = true;
@@ -101,7 +101,7 @@ public class StrokeTests
     [Fact]
     public void Spending_the_budget_raises_the_event_once_and_switches_drawing_off()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.ShowPlayScreen();
         f.Scene.DrawingCounter.BuildIcons(2);
         int raised = 0;
@@ -133,7 +133,7 @@ public class StrokeTests
     [InlineData(ReleaseWhere.AfterDrawingWasSwitchedOff, 3, true)]
     public void A_release_anywhere_finishes_the_stroke(ReleaseWhere where, int points, bool counted)
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.ShowPlayScreen();
         f.Scene.DrawingCounter.BuildIcons(3);
         GameManager.canDraw = true;
@@ -164,7 +164,7 @@ public class StrokeTests
     [Fact]
     public void Nothing_is_drawn_while_paused_or_from_a_press_on_a_control()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         GameManager.canDraw = true;
         GameManager.paused = true;
         f.Runner.Stroke(new Vector2(-2, 0), new Vector2(-1.8f, 0), new Vector2(-1.6f, 0));
@@ -182,7 +182,7 @@ public class StrokeTests
     [Fact]
     public void A_ball_bounces_off_a_stroke_and_passes_where_the_stroke_crosses_a_hoop()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.ShowPlayScreen();
         f.Game.numberOfBalls = 9;
         GameManager.canDraw = true;

@@ -11,7 +11,7 @@ public class WholeGameTests
     /// height where it will be caught, draw a ramp under its fall line down towards the hoop, and a
     /// short wall beyond the hoop that stops the ball so it drops in.
     /// </summary>
-    static bool PlayOneBallRound(GameFixture f)
+    static bool PlayOneBallRound(GameTestBed f)
     {
         var g = f.Game;
         if (!f.Runner.RunUntil(() => g.hoops.Count > 0 && g.balls.Count > 0, 3f)) return false;
@@ -36,7 +36,7 @@ public class WholeGameTests
     }
 
     /// <summary>Plays one game from the menu to its end and returns the number of rounds the player drew for.</summary>
-    static int PlayGame(GameFixture f)
+    static int PlayGame(GameTestBed f)
     {
         f.Click(f.Scene.PlayButton);
         int rounds = 0;
@@ -59,7 +59,7 @@ public class WholeGameTests
         int scoringGames = 0;
         for (int seed = 1; seed <= 8; seed++)
         {
-            using var f = new GameFixture(seed);
+            using var f = new GameTestBed(seed);
             int rounds = PlayGame(f);
             int score = f.Game.score;
             if (score > 0) scoringGames++;
@@ -79,7 +79,7 @@ public class WholeGameTests
     [Fact]
     public void Two_games_in_a_row_through_the_menu_keep_the_best_score_and_count_both()
     {
-        using var f = new GameFixture(5);
+        using var f = new GameTestBed(5);
         f.Click(f.Scene.PlayButton);
         f.Seconds(1f);
         f.Game.score = 4;

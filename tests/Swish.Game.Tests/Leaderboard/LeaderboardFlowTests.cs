@@ -28,7 +28,7 @@ public sealed class LeaderboardFlowTests : IDisposable
     [Fact]
     public void Without_a_server_nothing_is_asked_or_sent()
     {
-        using var bed = new LeaderboardBed(_data.Path, server: null);
+        using var bed = new LeaderboardTestBed(_data.Path, server: null);
         bed.PlayDaily();
 
         Assert.Null(bed.Shown("ShareScores"));
@@ -40,7 +40,7 @@ public sealed class LeaderboardFlowTests : IDisposable
     [Fact]
     public void The_first_daily_game_over_asks_once_and_keeping_scores_private_sends_nothing()
     {
-        using (var bed = new LeaderboardBed(_data.Path, _server.Url))
+        using (var bed = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             bed.PlayDaily();
             // The question comes over the game-over panel and holds its keys.
@@ -52,7 +52,7 @@ public sealed class LeaderboardFlowTests : IDisposable
             bed.PlayDaily();
             Assert.Null(bed.Shown("ShareScores"));
         }
-        using (var again = new LeaderboardBed(_data.Path, _server.Url))
+        using (var again = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             again.PlayDaily();
             Assert.Null(again.Shown("KeepScoresPrivate"));
@@ -67,10 +67,10 @@ public sealed class LeaderboardFlowTests : IDisposable
         _server.Answer = r => r.Method == "POST"
             ? Reply.Json("""{"id":"e42","day":"2026-12-23","name":"x","score":0,"rank":4}""", 201)
             : DefaultAnswer(r);
-        using var bed = new LeaderboardBed(_data.Path, _server.Url);
+        using var bed = new LeaderboardTestBed(_data.Path, _server.Url);
         bed.PlayDaily();
         bed.Press("ShareScores");
-        bed.Until(() => bed.Service.OwnEntry(LeaderboardBed.Day) is not null, "the server's answer");
+        bed.Until(() => bed.Service.OwnEntry(LeaderboardTestBed.Day) is not null, "the server's answer");
 
         var post = Assert.Single(Posts);
         Assert.Equal("/v1/daily/2026-12-23/entries", post.Path);
@@ -83,7 +83,7 @@ public sealed class LeaderboardFlowTests : IDisposable
         Assert.DoesNotContain(id, post.Body);
         Assert.DoesNotContain("player.", InputRecording.Parse(post.Body, "sent").Settings);
 
-        Assert.Equal((4, 0, "e42"), bed.Service.OwnEntry(LeaderboardBed.Day));
+        Assert.Equal((4, 0, "e42"), bed.Service.OwnEntry(LeaderboardTestBed.Day));
         Assert.Contains("The daily score 0 of 2026-12-23 is shared: rank 4", bed.Log);
         // The same best is not sent twice.
         bed.PlayDaily();
@@ -103,7 +103,7 @@ public sealed class LeaderboardFlowTests : IDisposable
     {
         var unreachable = new Uri($"http://127.0.0.1:{FreePort()}/");
         _server.Answer = r => r.Method == "POST" ? Reply.Error(503, "The verification queue is full.", new Dictionary<string, string> { ["Retry-After"] = "5" }) : DefaultAnswer(r);
-        using (var first = new LeaderboardBed(_data.Path, offline ? unreachable : _server.Url))
+        using (var first = new LeaderboardTestBed(_data.Path, offline ? unreachable : _server.Url))
         {
             first.PlayDaily();
             first.Press("ShareScores");
@@ -116,14 +116,14 @@ public sealed class LeaderboardFlowTests : IDisposable
 
         _server.Answer = DefaultAnswer;
         int before = Posts.Count;
-        using (var next = new LeaderboardBed(_data.Path, _server.Url))
+        using (var next = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             // Sent at the start, before any game.
-            next.Until(() => next.Service.OwnEntry(LeaderboardBed.Day) is not null, "the game sent at the start");
+            next.Until(() => next.Service.OwnEntry(LeaderboardTestBed.Day) is not null, "the game sent at the start");
             Assert.Equal(before + 1, Posts.Count);
             Assert.False(next.Service.Pending(out _, out _));
         }
-        using (var third = new LeaderboardBed(_data.Path, _server.Url))
+        using (var third = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             third.Host.RunFrames(30);
         }
@@ -137,7 +137,7 @@ public sealed class LeaderboardFlowTests : IDisposable
     public void A_game_the_server_refuses_for_good_is_not_sent_again_but_a_better_game_of_the_day_is(int status)
     {
         _server.Answer = r => r.Method == "POST" ? Reply.Error(status, "This recording holds no finished daily game of that day.") : DefaultAnswer(r);
-        using (var first = new LeaderboardBed(_data.Path, _server.Url))
+        using (var first = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             first.PlayDaily();
             first.Press("ShareScores");
@@ -146,7 +146,7 @@ public sealed class LeaderboardFlowTests : IDisposable
             Assert.False(first.Service.Pending(out _, out _));
         }
         int refused = Posts.Count;
-        using (var next = new LeaderboardBed(_data.Path, _server.Url))
+        using (var next = new LeaderboardTestBed(_data.Path, _server.Url))
         {
             next.Host.RunFrames(30);
             Assert.Equal(refused, Posts.Count);
@@ -159,7 +159,7 @@ public sealed class LeaderboardFlowTests : IDisposable
     [Fact]
     public void A_replay_of_a_run_with_a_server_asks_as_that_run_did_and_sends_nothing()
     {
-        using var bed = new LeaderboardBed(_data.Path, server: null, replayed: true);
+        using var bed = new LeaderboardTestBed(_data.Path, server: null, replayed: true);
         bed.PlayDaily();
         bed.Press("ShareScores");
         bed.Host.RunFrames(30);

@@ -25,16 +25,16 @@ public sealed class LeaderboardScreenTests : IDisposable
         _data.Dispose();
     }
 
-    LeaderboardBed Open(Uri? server)
+    LeaderboardTestBed Open(Uri? server)
     {
-        var bed = new LeaderboardBed(_data.Path, server);
+        var bed = new LeaderboardTestBed(_data.Path, server);
         bed.Press("Leaderboard");
         Assert.True(bed.H.LeaderboardPanel.ActiveSelf);
         Assert.False(bed.H.MenuPanel.ActiveSelf);
         return bed;
     }
 
-    static int RowsShown(LeaderboardBed bed) => Enumerable.Range(1, LeaderboardService.ListLength).Count(n => bed.Shown($"WatchEntry_{n}") is not null);
+    static int RowsShown(LeaderboardTestBed bed) => Enumerable.Range(1, LeaderboardService.ListLength).Count(n => bed.Shown($"WatchEntry_{n}") is not null);
 
     public static TheoryData<string, Func<Request, Reply>?, string, string, bool> States => new()
     {
@@ -91,10 +91,10 @@ public sealed class LeaderboardScreenTests : IDisposable
         _server.Answer = r => r.Method == "POST"
             ? Reply.Json("""{"id":"a2","day":"2026-12-23","name":"Ada L.","score":17,"rank":1}""", 201)
             : Reply.Json(ThreeEntries);
-        using var bed = new LeaderboardBed(_data.Path, _server.Url);
+        using var bed = new LeaderboardTestBed(_data.Path, _server.Url);
         bed.PlayDaily();
         bed.Press("ShareScores");
-        bed.Until(() => bed.Service.OwnEntry(LeaderboardBed.Day) is not null, "the rank");
+        bed.Until(() => bed.Service.OwnEntry(LeaderboardTestBed.Day) is not null, "the rank");
         bed.Press("Home");
         bed.Press("Leaderboard");
         bed.Until(() => bed.Service.View == LeaderboardView.List, "the list");
@@ -122,7 +122,7 @@ public sealed class LeaderboardScreenTests : IDisposable
             GameVersion = "test",
             Seed = 3,
             Settings = """{"version":1,"ints":{},"strings":{}}""",
-            Events = [InputEvent.DayStarts(0, LeaderboardBed.Day)],
+            Events = [InputEvent.DayStarts(0, LeaderboardTestBed.Day)],
             FrameCount = 10,
         }.ToString();
         _server.Answer = r => r.Path switch
@@ -147,7 +147,7 @@ public sealed class LeaderboardScreenTests : IDisposable
     }
 
     // Backspaces as quick as a held key repeats: several in one frame each take a letter away.
-    static void Erase(LeaderboardBed bed)
+    static void Erase(LeaderboardTestBed bed)
     {
         for (int i = 0; i < 10; i++)
         {

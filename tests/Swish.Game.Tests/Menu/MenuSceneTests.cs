@@ -14,7 +14,7 @@ public sealed class MenuSceneTests
     [Fact]
     public void The_court_covers_the_screen_as_a_faint_veil_and_play_turns_it_pale_cream_and_takes_the_ball_away()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var court = f.Scene.Court;
         var bounds = f.Engine.MainCamera!.ScreenToWorld(new Vector2(f.Engine.Screen.Width, f.Engine.Screen.Height));
 
@@ -32,7 +32,7 @@ public sealed class MenuSceneTests
     [Fact]
     public void The_skins_button_shows_its_panel_through_the_panel_widget()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
 
         var widget = f.Scene.SkinsButton.SceneObject.GetComponent<btnAyar>()!;
 
@@ -42,7 +42,7 @@ public sealed class MenuSceneTests
     [Fact]
     public void The_content_panels_keep_to_the_safe_area_and_the_bands_outside_it_are_empty_on_a_desktop()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Click(f.Scene.SkinsButton);
         f.Runner.PressKey(Swish.Host.Input.Key.Escape);
         // The HUD's components come to life when it is first shown.

@@ -38,7 +38,7 @@ public class ReadableTextTests
     [InlineData(480, 270)] // and the flattest, where the field is smaller still
     public void No_text_of_any_screen_is_drawn_under_eleven_pixels(int width, int height)
     {
-        using var f = new GameFixture(width: width, height: height);
+        using var f = new GameTestBed(width: width, height: height);
         var canvas = f.Engine.RootObjects.Single(o => o.Name == "UI");
         var small = new List<string>();
         int seen = 0;

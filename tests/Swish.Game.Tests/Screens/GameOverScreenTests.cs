@@ -30,7 +30,7 @@ public sealed class GameOverScreenTests : IDisposable
     public void Each_game_over_counts_and_asks_from_the_threshold_on(int threshold, bool opens, int[] counts, bool[] asked)
     {
         // A first game ever: no count stored yet.
-        using var bed = new ScreensTestBed(threshold, SettingsStore.Open(_dir, new Log()));
+        using var bed = new EndScreensTestBed(threshold, SettingsStore.Open(_dir, new Log()));
         for (int game = 0; game < counts.Length; game++)
         {
             var ad = bed.HoldInterstitialAd();
@@ -54,7 +54,7 @@ public sealed class GameOverScreenTests : IDisposable
     [InlineData(int.MinValue, 0, 1)]
     public void The_stored_count_never_wraps_and_a_negative_one_reads_as_0(int stored, int read, int written)
     {
-        using var bed = new ScreensTestBed(3, SettingsStore.Open(_dir, new Log()));
+        using var bed = new EndScreensTestBed(3, SettingsStore.Open(_dir, new Log()));
         bed.Engine.Settings.SetInt(AdManager.GAMES_PLAYED, stored);
         var ad = bed.HoldInterstitialAd();
 
@@ -68,7 +68,7 @@ public sealed class GameOverScreenTests : IDisposable
     [Fact]
     public void The_count_is_saved_before_the_advertisement_is_asked_for()
     {
-        using var bed = new ScreensTestBed(1, SettingsStore.Open(_dir, new Log()));
+        using var bed = new EndScreensTestBed(1, SettingsStore.Open(_dir, new Log()));
         var ad = bed.HoldInterstitialAd();
         int seenByAd = -1;
         ad.OnShow = () => seenByAd = Persisted();
@@ -81,7 +81,7 @@ public sealed class GameOverScreenTests : IDisposable
     [Fact]
     public void Without_a_loaded_interstitial_an_ask_starts_a_load_and_shows_nothing()
     {
-        using var bed = new ScreensTestBed(1);
+        using var bed = new EndScreensTestBed(1);
         bed.GameOver.Show();
         Assert.Single(bed.Ads.LoadsOf(Advertising.AdFormat.Interstitial));
         Assert.Equal(1, bed.Engine.Settings.GetInt("gamesPlayed"));
@@ -93,7 +93,7 @@ public sealed class GameOverScreenTests : IDisposable
     [InlineData(1234, 1234, "1234", "1234")]
     public void Show_opens_the_panel_with_both_numbers_in_plain_digits(int score, int best, string scoreText, string bestText)
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         Assert.False(bed.GameOver.SceneObject.ActiveSelf);
 
         bed.GameOver.Score = score;

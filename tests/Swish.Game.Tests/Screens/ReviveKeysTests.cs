@@ -8,9 +8,9 @@ namespace Swish.Game.Tests.Screens;
 /// <summary>The revive offer from the keyboard: the key takes the way on that is shown, and the panel never strands a player.</summary>
 public class ReviveKeysTests
 {
-    static GameFixture Offer()
+    static GameTestBed Offer()
     {
-        var f = new GameFixture(seed: 3);
+        var f = new GameTestBed(seed: 3);
         f.Click(f.Scene.PlayButton);
         f.Seconds(1f);
         f.Game.score = 4;

@@ -11,7 +11,7 @@ public class ReviveScreenCountdownTests
     [InlineData(4.9f, 0.02f)]
     public void The_ring_empties_over_five_seconds_of_real_time_while_the_game_is_frozen(float seconds, float fill)
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         bed.Engine.Time.TimeScale = 0;
         bed.Revive.Show();
         Assert.Equal(1f, bed.Ring.FillAmount, 0.01f);
@@ -31,7 +31,7 @@ public class ReviveScreenCountdownTests
     [InlineData(4f, true)]
     public void Retry_is_hidden_and_untouchable_for_the_first_half(float seconds, bool visible)
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         bed.Engine.Time.TimeScale = 0;
         bed.Game.score = 4;
         bed.Revive.Show();
@@ -50,7 +50,7 @@ public class ReviveScreenCountdownTests
     [Fact]
     public void At_five_seconds_the_label_greys_out_and_presses_do_nothing()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         var ad = bed.HoldRewardedAd();
         bed.Engine.Time.TimeScale = 0;
         bed.Revive.Show();
@@ -76,7 +76,7 @@ public class ReviveScreenCountdownTests
     [Fact]
     public void A_frame_longer_than_the_time_left_takes_the_ring_straight_to_zero()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         bed.Revive.Show();
         bed.RunFor(1f);
         Assert.True(bed.Ring.FillAmount > 0.7f);
@@ -92,7 +92,7 @@ public class ReviveScreenCountdownTests
     [Fact]
     public void Hiding_the_panel_ends_the_countdown()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         bed.Revive.Show();
         bed.RunFor(1f);
         bed.Revive.Hide();
@@ -108,7 +108,7 @@ public class ReviveScreenRewardTests
     [Fact]
     public void A_press_shows_the_rewarded_ad_and_its_reward_revives_the_game()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         var ad = bed.HoldRewardedAd();
         bed.Engine.Time.TimeScale = 0;
         bed.Revive.Show();
@@ -128,7 +128,7 @@ public class ReviveScreenRewardTests
     [Fact]
     public void A_reward_earned_after_the_ring_ran_out_still_revives()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         var ad = bed.HoldRewardedAd();
         bed.Engine.Time.TimeScale = 0;
         bed.Revive.Show();
@@ -146,7 +146,7 @@ public class ReviveScreenRewardTests
     [Fact]
     public void A_press_without_a_showable_ad_changes_nothing()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         bed.Revive.Show();
         bed.RunFor(1f);
         float fill = bed.Ring.FillAmount;
@@ -163,7 +163,7 @@ public class ReviveScreenRewardTests
     [Fact]
     public void Closing_the_ad_early_leaves_the_offer_open_for_the_next_ad()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         var first = bed.HoldRewardedAd();
         bed.Revive.Show();
         bed.Tap(bed.ReviveLabel);
@@ -182,7 +182,7 @@ public class ReviveScreenRewardTests
     [Fact]
     public void A_second_opening_in_the_same_scene_keeps_one_listener_per_button_and_a_live_label()
     {
-        using var bed = new ScreensTestBed();
+        using var bed = new EndScreensTestBed();
         bed.Revive.Show();
         bed.RunFor(6f);
         bed.Revive.Hide();

@@ -22,7 +22,7 @@ public class ScreenFitTests
     };
 
     /// <summary>Each screen a player can reach, and how to get there from a fresh start.</summary>
-    static readonly (string Name, Action<GameFixture> Reach)[] Screens =
+    static readonly (string Name, Action<GameTestBed> Reach)[] Screens =
     [
         ("menu", f => { }),
         ("skins", f => f.Click(f.Scene.SkinsButton)),
@@ -44,7 +44,7 @@ public class ScreenFitTests
         var problems = new List<string>();
         foreach (var (name, reach) in Screens)
         {
-            using var f = new GameFixture(width: w, height: h);
+            using var f = new GameTestBed(width: w, height: h);
             f.Seconds(2f); // advertisements load, the banner comes up
             reach(f);
             f.Runner.Step();
@@ -53,7 +53,7 @@ public class ScreenFitTests
         // The first start's questions and the promotion, in a scene with its platform layers.
         var settings = SettingsStore.Open(null, new Swish.Host.Diagnostics.Log());
         settings.SetInt("startups", 2);
-        using (var f = new GameFixture(width: w, height: h, settings: settings, layers: new ServiceLayers { Consent = ConsentMode.Required }))
+        using (var f = new GameTestBed(width: w, height: h, settings: settings, layers: new ServiceLayers { Consent = ConsentMode.Required }))
         {
             f.Seconds(0.5f);
             Check(f.Engine, "consent", problems);

@@ -11,7 +11,7 @@ public class ConsentFlowTests
     public void Every_request_pretends_the_European_area_and_names_the_one_test_device()
     {
         var scripted = new ScriptedConsentService();
-        using var bed = new ServiceBed(consentService: scripted);
+        using var bed = new ConsentNotificationTestBed(consentService: scripted);
 
         var (request, _) = Assert.Single(scripted.Updates);
         Assert.False(request.TagForUnderAgeOfConsent);
@@ -23,7 +23,7 @@ public class ConsentFlowTests
     [Fact]
     public void A_failed_update_logs_its_own_text_once_and_loads_nothing()
     {
-        using var bed = new ServiceBed(consent: ConsentMode.UpdateError);
+        using var bed = new ConsentNotificationTestBed(consent: ConsentMode.UpdateError);
         bed.Frames(10);
 
         Assert.Equal([ConsentService.UpdateErrorMessage], bed.Errors);
@@ -34,7 +34,7 @@ public class ConsentFlowTests
     [Fact]
     public void A_failed_load_logs_its_own_text_once_and_shows_nothing()
     {
-        using var bed = new ServiceBed(consent: ConsentMode.LoadError);
+        using var bed = new ConsentNotificationTestBed(consent: ConsentMode.LoadError);
         bed.Frames(10);
 
         Assert.Equal([ConsentService.LoadErrorMessage], bed.Errors);
@@ -45,7 +45,7 @@ public class ConsentFlowTests
     public void Without_an_available_form_nothing_more_happens_and_nothing_is_logged()
     {
         var scripted = new ScriptedConsentService { FormAvailable = false, ConsentStatus = ConsentStatus.Required };
-        using var bed = new ServiceBed(consentService: scripted);
+        using var bed = new ConsentNotificationTestBed(consentService: scripted);
 
         scripted.Updates[0].Done(null);
         bed.Frames();
@@ -61,7 +61,7 @@ public class ConsentFlowTests
     public void A_form_loaded_while_consent_is_not_required_is_kept_but_not_shown(ConsentStatus status)
     {
         var scripted = new ScriptedConsentService { ConsentStatus = status };
-        using var bed = new ServiceBed(consentService: scripted);
+        using var bed = new ConsentNotificationTestBed(consentService: scripted);
         scripted.Updates[0].Done(null);
 
         var form = scripted.CompleteLoad();
@@ -74,7 +74,7 @@ public class ConsentFlowTests
     public void A_form_dismissed_while_consent_is_still_required_is_loaded_and_shown_again_until_it_is_not()
     {
         var scripted = new ScriptedConsentService { ConsentStatus = ConsentStatus.Required };
-        using var bed = new ServiceBed(consentService: scripted);
+        using var bed = new ConsentNotificationTestBed(consentService: scripted);
         scripted.Updates[0].Done(null);
 
         scripted.CompleteLoad();
@@ -94,7 +94,7 @@ public class ConsentFlowTests
     public void A_show_that_fails_is_logged_and_ends_the_flow()
     {
         var scripted = new ScriptedConsentService { ConsentStatus = ConsentStatus.Required };
-        using var bed = new ServiceBed(consentService: scripted);
+        using var bed = new ConsentNotificationTestBed(consentService: scripted);
         scripted.Updates[0].Done(null);
         scripted.CompleteLoad();
 
@@ -110,7 +110,7 @@ public class ConsentFlowTests
     public void An_answer_is_kept_in_its_own_file_and_the_next_start_asks_nothing(ConsentChoice choice, string stored)
     {
         using var dir = new TempFolder("swish-services-");
-        using (var first = new ServiceBed(dir.Path))
+        using (var first = new ConsentNotificationTestBed(dir.Path))
         {
             first.Frames();
             Assert.Equal(ConsentStatus.Required, first.Consent.ConsentStatus);
@@ -124,7 +124,7 @@ public class ConsentFlowTests
             Assert.Contains($"\"{stored}\"", File.ReadAllText(dir.Combine(ConsentStore.FileName)));
         }
 
-        using var second = new ServiceBed(dir.Path);
+        using var second = new ConsentNotificationTestBed(dir.Path);
         second.Frames();
         Assert.Equal(0, second.ConsentPrompt.Asked);
         Assert.Equal(ConsentStatus.Obtained, second.Consent.ConsentStatus);
@@ -137,7 +137,7 @@ public class ConsentFlowTests
     {
         using var dir = new TempFolder("swish-services-");
         File.WriteAllText(dir.Combine(ConsentStore.FileName), "{ \"version\": 1, \"choice\": \"accepted\" }");
-        using var bed = new ServiceBed(dir.Path, consent: ConsentMode.Required);
+        using var bed = new ConsentNotificationTestBed(dir.Path, consent: ConsentMode.Required);
         bed.Frames();
         Assert.Equal(1, bed.ConsentPrompt.Asked);
 
@@ -151,7 +151,7 @@ public class ConsentFlowTests
     [Fact]
     public void Not_required_shows_nothing_and_keeps_the_form()
     {
-        using var bed = new ServiceBed(consent: ConsentMode.NotRequired);
+        using var bed = new ConsentNotificationTestBed(consent: ConsentMode.NotRequired);
         bed.Frames();
 
         Assert.Equal(ConsentStatus.NotRequired, bed.Consent.ConsentStatus);
@@ -168,7 +168,7 @@ public class ConsentFlowTests
     {
         using var dir = new TempFolder("swish-services-");
         File.WriteAllText(dir.Combine(ConsentStore.FileName), content);
-        using var bed = new ServiceBed(dir.Path);
+        using var bed = new ConsentNotificationTestBed(dir.Path);
         bed.Frames();
 
         Assert.Contains(bed.Errors, e => e.Contains("consent file") && e.Contains("asked again"));
@@ -178,7 +178,7 @@ public class ConsentFlowTests
     [Fact]
     public void The_layer_answers_on_a_later_frame_never_inside_the_call()
     {
-        using var bed = new ServiceBed(gdpr: false);
+        using var bed = new ConsentNotificationTestBed(gdpr: false);
         bool updated = false;
         bed.Consent.Update(new ConsentRequestParameters(), _ => updated = true);
         Assert.False(updated);

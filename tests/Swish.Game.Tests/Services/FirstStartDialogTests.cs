@@ -11,10 +11,10 @@ namespace Swish.Game.Tests.Services;
 /// <summary>The first start in the real scene: the consent dialog, then the permission dialog, each modal, never both.</summary>
 public class FirstStartDialogTests
 {
-    static GameFixture FirstStart(string? dataDir = null, SettingsStore? settings = null, ConsentMode consent = ConsentMode.Auto) =>
+    static GameTestBed FirstStart(string? dataDir = null, SettingsStore? settings = null, ConsentMode consent = ConsentMode.Auto) =>
         new(settings: settings, layers: new ServiceLayers { DataDir = dataDir, Consent = consent, Notifications = NotificationMode.Normal, Promotion = false });
 
-    static bool Up(Game.GameFixture f, Func<Scenes.GameScene.Handles, Host.Core.SceneObject> panel) => panel(f.Scene).ActiveInHierarchy;
+    static bool Up(Game.GameTestBed f, Func<Scenes.GameScene.Handles, Host.Core.SceneObject> panel) => panel(f.Scene).ActiveInHierarchy;
 
     [Fact]
     public void The_privacy_question_comes_first_then_the_reminder_question_never_both_at_once()
@@ -141,7 +141,7 @@ public class FirstStartDialogTests
     [InlineData(1600, 500)]
     public void The_whole_dialog_stays_in_the_window_whatever_its_shape(int width, int height)
     {
-        using var f = new GameFixture(width: width, height: height, layers: new ServiceLayers { Consent = ConsentMode.Auto, Promotion = false });
+        using var f = new GameTestBed(width: width, height: height, layers: new ServiceLayers { Consent = ConsentMode.Auto, Promotion = false });
         f.Seconds(0.2f);
 
         var card = f.Scene.ConsentPanel.Children.Single(c => c.Name == "Card").GetComponent<Host.UI.LayoutBox>()!.ScreenRect;

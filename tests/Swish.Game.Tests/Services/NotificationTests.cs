@@ -14,7 +14,7 @@ public class NotificationTests
 
     static ManualClock Clock() => new(new DateTimeOffset(Start));
 
-    static ServiceBed Launch(TempFolder dir, SettingsStore settings, ManualClock clock, Action<NotificationManager>? configure = null, IDesktopNotifier? desktop = null, string language = "en") =>
+    static ConsentNotificationTestBed Launch(TempFolder dir, SettingsStore settings, ManualClock clock, Action<NotificationManager>? configure = null, IDesktopNotifier? desktop = null, string language = "en") =>
         new(dir.Path, settings, gdpr: false, reminder: true, configureReminder: configure, clock: clock, desktop: desktop, language: language);
 
     [Theory]
@@ -60,7 +60,7 @@ public class NotificationTests
         using var dir = new TempFolder("swish-services-");
         string[] StoredTitles() => JsonDocument.Parse(File.ReadAllText(dir.Combine(NotificationSchedule.FileName)))
             .RootElement.GetProperty("scheduled").EnumerateArray().Select(e => e.GetProperty("title").GetString()!).ToArray();
-        using (var bed = new ServiceBed(dir.Path, gdpr: false, clock: Clock()))
+        using (var bed = new ConsentNotificationTestBed(dir.Path, gdpr: false, clock: Clock()))
         {
             bed.Notifications.RegisterNotificationChannel(new NotificationChannel { Id = "c" });
             bed.Notifications.SendNotification(new LocalNotification { Title = "first", FireTime = Start.AddHours(1) }, "c");
@@ -77,7 +77,7 @@ public class NotificationTests
     [Fact]
     public void A_local_fire_time_is_converted_and_one_of_unknown_kind_is_refused()
     {
-        using var bed = new ServiceBed(gdpr: false, clock: Clock());
+        using var bed = new ConsentNotificationTestBed(gdpr: false, clock: Clock());
         bed.Notifications.RegisterNotificationChannel(new NotificationChannel { Id = "c" });
         var local = new DateTime(2026, 7, 1, 12, 0, 0, DateTimeKind.Local);
 
@@ -178,7 +178,7 @@ public class NotificationTests
         Assert.Equal(title, bed.Notifications.Schedule.Scheduled[0].Notification.Title);
     }
 
-    static ServiceBed Allowed(TempFolder dir, ManualClock clock, IDesktopNotifier? desktop = null)
+    static ConsentNotificationTestBed Allowed(TempFolder dir, ManualClock clock, IDesktopNotifier? desktop = null)
     {
         var bed = Launch(dir, SettingsStore.Open(null, new Log()), clock, m => m.notificationTestingEnabled = true, desktop);
         bed.Frames(3);

@@ -30,8 +30,8 @@ internal sealed class SkinListTestBed : IDisposable
 
     public SkinListTestBed(int ballSkins = 7, int lineSkins = 4, BallSkin[]? balls = null, SettingsStore? settings = null, int seed = 1, bool soundOn = true)
     {
-        _balls = balls ?? SkinTestBed.BallSkins(ballSkins);
-        _lines = SkinTestBed.LineSkins(lineSkins);
+        _balls = balls ?? SkinManagerTestBed.BallSkins(ballSkins);
+        _lines = SkinManagerTestBed.LineSkins(lineSkins);
         Host = TestHost.Create().Seed(seed).Settings(settings).FrameDelta(FrameDelta)
             .With(e =>
             {

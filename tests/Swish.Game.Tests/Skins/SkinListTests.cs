@@ -183,7 +183,7 @@ public sealed class SkinListTests
     [Fact]
     public void A_catalogue_without_its_default_still_builds_rings_nothing_and_lets_an_unlocked_skin_be_chosen()
     {
-        var balls = SkinTestBed.BallSkins(4)[1..];   // BallSkin_2 .. BallSkin_4
+        var balls = SkinManagerTestBed.BallSkins(4)[1..];   // BallSkin_2 .. BallSkin_4
         using var bed = new SkinListTestBed(balls: balls);
         bed.Settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, "BallSkin_1,BallSkin_3");
         bed.Tap(bed.LineTab);

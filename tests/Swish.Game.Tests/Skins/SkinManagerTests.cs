@@ -25,10 +25,10 @@ public sealed class SkinManagerTests
             : m.IsLineSkinUnlocked(m.GetLineSkinByIndex(index)!);
     }
 
-    static SkinTestBed BedFor(SkinType type, int count, int seed = 1, SettingsStore? settings = null) =>
+    static SkinManagerTestBed BedFor(SkinType type, int count, int seed = 1, SettingsStore? settings = null) =>
         type == SkinType.BallSkin
-            ? new SkinTestBed(ballSkins: count, lineSkins: 1, seed: seed, settings: settings)
-            : new SkinTestBed(ballSkins: 1, lineSkins: count, seed: seed, settings: settings);
+            ? new SkinManagerTestBed(ballSkins: count, lineSkins: 1, seed: seed, settings: settings)
+            : new SkinManagerTestBed(ballSkins: 1, lineSkins: count, seed: seed, settings: settings);
 
     // ---- fresh installation
 
@@ -141,7 +141,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void Unlocking_one_kind_leaves_the_other_kind_and_the_selection_alone()
     {
-        using var bed = new SkinTestBed(ballSkins: 6, lineSkins: 6);
+        using var bed = new SkinManagerTestBed(ballSkins: 6, lineSkins: 6);
         bed.Settings.SetString(SkinManager.BALL_SKIN, "BallSkin_1");
 
         bed.Skins.UnlockRandomBallSkin();
@@ -160,7 +160,7 @@ public sealed class SkinManagerTests
     [InlineData(",", new[] { "", "" })]
     public void Stored_lists_split_at_every_comma_keeping_order_and_empty_names(string stored, string[] expected)
     {
-        using var bed = new SkinTestBed();
+        using var bed = new SkinManagerTestBed();
         bed.Settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, stored);
 
         Assert.Equal(expected, bed.Skins.GetUnlockedBallSkins());
@@ -169,7 +169,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void Each_read_is_a_fresh_list_the_caller_may_change()
     {
-        using var bed = new SkinTestBed();
+        using var bed = new SkinManagerTestBed();
 
         bed.Skins.GetUnlockedBallSkins().Add("BallSkin_2");
 
@@ -180,7 +180,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void Names_match_exactly_and_case_sensitively()
     {
-        using var bed = new SkinTestBed();
+        using var bed = new SkinManagerTestBed();
         bed.Settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, "BallSkin_1,ballskin_2, BallSkin_3");
 
         Assert.Equal([true, false, false, false], Enumerable.Range(0, 4).Select(i => bed.Skins.IsBallSkinUnlocked(bed.Skins.GetBallSkinByIndex(i)!)));
@@ -194,7 +194,7 @@ public sealed class SkinManagerTests
     [InlineData("BallSkin_2,BallSkin_3,BallSkin_1", true)]
     public void All_unlocked_means_every_catalogue_name_is_listed_whatever_else_the_list_holds(string stored, bool all)
     {
-        using var bed = new SkinTestBed(ballSkins: 3);
+        using var bed = new SkinManagerTestBed(ballSkins: 3);
         bed.Settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, stored);
 
         Assert.Equal(all, bed.Skins.IsAllSkinsUnlocked(SkinType.BallSkin));
@@ -207,7 +207,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void UnlockAllSkins_writes_both_catalogues_in_their_order_and_keeps_the_selections()
     {
-        using var bed = new SkinTestBed(ballSkins: 4, lineSkins: 3);
+        using var bed = new SkinManagerTestBed(ballSkins: 4, lineSkins: 3);
         bed.Settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, "BallSkin_3,Old,BallSkin_1,BallSkin_3");
         bed.Settings.SetString(SkinManager.UNLOCKED_LINE_SKINS, "LineSkin_2");
         bed.Settings.SetString(SkinManager.BALL_SKIN, "BallSkin_3");
@@ -244,7 +244,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void A_catalogue_without_the_default_has_no_fallback()
     {
-        using var bed = new SkinTestBed();
+        using var bed = new SkinManagerTestBed();
         bed.Skins.ballSkins = bed.Skins.ballSkins[1..];
         bed.Settings.SetString(SkinManager.BALL_SKIN, "Gone");
 
@@ -256,7 +256,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void Selecting_a_ball_skin_stores_its_name_even_while_it_is_locked()
     {
-        using var bed = new SkinTestBed();
+        using var bed = new SkinManagerTestBed();
         var skin = bed.Skins.GetBallSkinByIndex(4)!;
 
         bed.Skins.SetSelectedBallSkin(skin);
@@ -268,7 +268,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void Selecting_a_line_skin_recolours_the_next_strokes_and_stores_its_name()
     {
-        using var bed = new SkinTestBed(lineSkins: 4, withLineDrawer: true);
+        using var bed = new SkinManagerTestBed(lineSkins: 4, withLineDrawer: true);
         var skin = bed.Skins.GetLineSkinByIndex(2)!;
 
         bed.Skins.SetSelectedLineSkin(skin);
@@ -281,7 +281,7 @@ public sealed class SkinManagerTests
     [Fact]
     public void Selecting_a_line_skin_without_a_line_drawer_still_stores_it()
     {
-        using var bed = new SkinTestBed(lineSkins: 4);
+        using var bed = new SkinManagerTestBed(lineSkins: 4);
 
         bed.Skins.SetSelectedLineSkin(bed.Skins.GetLineSkinByIndex(1)!);
 
@@ -305,7 +305,7 @@ public sealed class SkinManagerTests
     {
         using var folder = new TempFolder("swish-skins-");
         var dir = folder.Combine("data"); // not made yet, as on a first launch
-        using (var bed = new SkinTestBed(ballSkins: 2, lineSkins: 2, settings: SettingsStore.Open(dir, new Log())))
+        using (var bed = new SkinManagerTestBed(ballSkins: 2, lineSkins: 2, settings: SettingsStore.Open(dir, new Log())))
         {
             var m = bed.Skins;
             switch (operation)
@@ -331,7 +331,7 @@ public sealed class SkinManagerTests
     [InlineData(100, null)]
     public void Catalogue_entries_by_index_end_with_the_catalogue(int index, string? expected)
     {
-        using var bed = new SkinTestBed(ballSkins: 6, lineSkins: 6);
+        using var bed = new SkinManagerTestBed(ballSkins: 6, lineSkins: 6);
 
         Assert.Equal(expected, bed.Skins.GetBallSkinByIndex(index)?.name);
         Assert.Equal(expected?.Replace("Ball", "Line"), bed.Skins.GetLineSkinByIndex(index)?.name);

@@ -40,7 +40,7 @@ public sealed class SkinScreenTests
         return s;
     }
 
-    static void Click(GameFixture f, SceneObject o)
+    static void Click(GameTestBed f, SceneObject o)
     {
         var r = o.GetComponent<LayoutBox>()!.ScreenRect;
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -51,7 +51,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void Scripts_find_every_control_by_the_name_it_is_known_by()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
 
         foreach (var name in new[] { "Skins", "Quit", "CloseSkins", "BallSkinsTab", "LineSkinsTab", "Unlock", "BallSkin_4", "BallSkin_11", "LineSkin_2", "LineSkin_9" })
             Assert.True(Find(f.Engine, name) is not null, $"no object named {name}");
@@ -64,7 +64,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void The_shipped_grids_hold_four_ball_rows_with_a_partial_last_one_and_three_line_rows()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
 
         Assert.Equal(4, f.Scene.BallSkinsPage.ChildCount);
         Assert.Equal(3, f.Scene.LineSkinsPage.ChildCount);
@@ -77,7 +77,7 @@ public sealed class SkinScreenTests
     [InlineData(true)]
     public void The_skins_button_opens_the_screen_over_a_hidden_menu_and_close_or_escape_brings_the_menu_back(bool escape)
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
 
         f.Click(f.Scene.SkinsButton);
         Assert.True(f.Scene.SkinsPanel.ActiveInHierarchy);
@@ -99,7 +99,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void A_ball_and_a_line_chosen_on_the_screen_dress_the_next_game()
     {
-        using var f = new GameFixture(settings: AllUnlocked());
+        using var f = new GameTestBed(settings: AllUnlocked());
         f.Click(f.Scene.SkinsButton);
         Click(f, Find(f.Engine, "BallSkin_4")!);
         f.Click(f.Scene.LineSkinsTab);
@@ -117,7 +117,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void Watching_the_advertisement_to_its_end_unlocks_a_second_ball_on_the_page_still_open()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var ads = f.Engine.FindObjectOfType<AdService>()!;
         f.Click(f.Scene.SkinsButton);
         Assert.True(f.Runner.RunUntil(() => !f.Scene.UnlockLoadingPanel.ActiveSelf, 5));
@@ -144,7 +144,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void With_an_advertisement_loaded_before_the_screen_opens_the_unlock_button_is_ready_at_once()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var ads = f.Engine.FindObjectOfType<AdService>()!;
         // The menu asked for one at start; it has long loaded.
         f.Seconds(3f);
@@ -158,7 +158,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void A_tap_on_a_locked_skin_shakes_it_and_pulses_the_unlock_button()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Click(f.Scene.SkinsButton);
         f.Seconds(0.5f);
         var locked = f.Scene.SkinList.ballSkinListItems.First(c => !c.unlocked);
@@ -185,7 +185,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void Escape_on_the_advertisement_closes_only_the_advertisement()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         var ads = f.Engine.FindObjectOfType<AdService>()!;
         f.Click(f.Scene.SkinsButton);
         Assert.True(f.Runner.RunUntil(() => !f.Scene.UnlockLoadingPanel.ActiveSelf, 5));
@@ -206,12 +206,12 @@ public sealed class SkinScreenTests
     [Fact]
     public void The_quit_button_and_the_quit_chord_end_the_game_through_the_host()
     {
-        using (var f = new GameFixture())
+        using (var f = new GameTestBed())
         {
             f.Click(f.Scene.QuitButton);
             Assert.True(((Swish.Host.Platform.RecordingPlatformServices)f.Engine.Platform).QuitRequested);
         }
-        using (var f = new GameFixture())
+        using (var f = new GameTestBed())
         {
             // From the middle of a game, too.
             f.Click(f.Scene.PlayButton);
@@ -228,7 +228,7 @@ public sealed class SkinScreenTests
     {
         var settings = SettingsStore.Open(null, new Log());
         settings.SetInt(AudioManager.SOUND_OFF, soundOnBefore ? 1 : 0);
-        using var f = new GameFixture(settings: settings);
+        using var f = new GameTestBed(settings: settings);
         var device = (SimulatedAudioBackend)f.Engine.Audio;
         int before = device.Played.Count(p => p.Clip == "Click");
 
@@ -243,7 +243,7 @@ public sealed class SkinScreenTests
     {
         var settings = SettingsStore.Open(null, new Log());
         settings.SetString(SkinManager.UNLOCKED_BALL_SKINS, string.Join(",", SkinCatalog.BallSkins().Select(b => b.name)));
-        using var f = new GameFixture(settings: settings);
+        using var f = new GameTestBed(settings: settings);
         var caption = f.Scene.SkinsPanel.FindChild("Hint")!.FindChild("Text")!.GetComponent<TextLabel>()!;
 
         f.Click(f.Scene.SkinsButton);

@@ -66,7 +66,7 @@ public sealed class ThemeTests : IDisposable
     }
 
     /// <summary>What the interface shows: every image's and label's colour, sprite and weight, and the field's paint.</summary>
-    static List<string> Look(GameFixture f)
+    static List<string> Look(GameTestBed f)
     {
         var ui = f.Engine.RootObjects.Single(o => o.Name == "UI");
         var look = ui.GetComponentsInChildren<Image>(includeInactive: true).Select(i => $"{i.SceneObject.Name} {i.Color} {i.Sprite?.Name}").ToList();
@@ -79,7 +79,7 @@ public sealed class ThemeTests : IDisposable
     [Fact]
     public void Applying_the_shipped_theme_changes_nothing_on_screen()
     {
-        using var f = new GameFixture();
+        using var f = new GameTestBed();
         f.Click(f.Scene.SkinsButton);
         f.Runner.Step();
         var before = Look(f);
@@ -112,7 +112,7 @@ public sealed class ThemeTests : IDisposable
               "fontStyle": "Normal",
             }
             """);
-        using var f = new GameFixture(themePath: path);
+        using var f = new GameTestBed(themePath: path);
 
         for (int round = 0; round < 2; round++)
         {
@@ -283,7 +283,7 @@ public sealed class ThemeTests : IDisposable
     {
         var path = Write("{ \"buttonColor\": \"#12345\" }");
 
-        using var f = new GameFixture(themePath: path);
+        using var f = new GameTestBed(themePath: path);
 
         var error = Assert.Single(f.Engine.Log.Lines, l => l.Level == Swish.Host.Diagnostics.LogLevel.Error);
         Assert.StartsWith($"Theme file '{path}' was not used: \"buttonColor\" must be a colour", error.Message);

@@ -47,7 +47,7 @@ public sealed class StatsTests : IDisposable
     }
 
     /// <summary>A game in a data folder: two clean dunks, a rim one, a bomb, the revive, then the end.</summary>
-    void PlayOneGame(GameFixture f)
+    void PlayOneGame(GameTestBed f)
     {
         f.Click(f.Scene.PlayButton);
         f.Seconds(0.7f);
@@ -69,7 +69,7 @@ public sealed class StatsTests : IDisposable
     [Fact]
     public void A_finished_game_is_added_and_written_to_the_stats_file_and_read_back_by_the_next_run()
     {
-        using (var f = new GameFixture(seed: 3, dataFolder: _dir))
+        using (var f = new GameTestBed(seed: 3, dataFolder: _dir))
         {
             PlayOneGame(f);
             Assert.True(File.Exists(StatsPath));
@@ -87,7 +87,7 @@ public sealed class StatsTests : IDisposable
         Assert.Equal(2, root.GetProperty("longestCleanRun").GetInt32());
         Assert.Equal([5], root.GetProperty("lastScores").EnumerateArray().Select(e => e.GetInt32()));
 
-        using var next = new GameFixture(seed: 4, dataFolder: _dir);
+        using var next = new GameTestBed(seed: 4, dataFolder: _dir);
         next.Click(next.Scene.PlayButton);
         next.Game.Restart();
         var stats = next.Engine.FindObjectOfType<GameStats>()!.Current;
@@ -98,7 +98,7 @@ public sealed class StatsTests : IDisposable
     [Fact]
     public void A_game_left_from_the_pause_panel_does_not_count()
     {
-        using var f = new GameFixture(seed: 3, dataFolder: _dir);
+        using var f = new GameTestBed(seed: 3, dataFolder: _dir);
         f.Click(f.Scene.PlayButton);
         f.Seconds(0.7f);
         f.Game.Dunk(Vector2.Zero, touchedToHoop: false);
@@ -131,7 +131,7 @@ public sealed class StatsTests : IDisposable
 
         var log = new Log();
         var settings = SettingsStore.Open(_dir, log);
-        using var f = new GameFixture(seed: 3, settings: settings, dataFolder: _dir);
+        using var f = new GameTestBed(seed: 3, settings: settings, dataFolder: _dir);
         var stats = f.Engine.FindObjectOfType<GameStats>()!.Current;
         Assert.Equal(0, stats.GamesPlayed);
         Assert.Empty(stats.LastScores);
@@ -154,7 +154,7 @@ public sealed class StatsTests : IDisposable
     public void A_folder_in_the_place_of_the_stats_file_is_kept_aside_once_and_the_games_are_saved()
     {
         Directory.CreateDirectory(StatsPath);
-        using var f = new GameFixture(seed: 3, dataFolder: _dir);
+        using var f = new GameTestBed(seed: 3, dataFolder: _dir);
         f.Click(f.Scene.PlayButton);
         f.Game.Restart();
 
@@ -170,7 +170,7 @@ public sealed class StatsTests : IDisposable
     {
         const string newer = "{\"version\":9,\"gamesPlayed\":40,\"lastScores\":[1],\"streaks\":[3]}";
         File.WriteAllText(StatsPath, newer);
-        using var f = new GameFixture(seed: 3, dataFolder: _dir);
+        using var f = new GameTestBed(seed: 3, dataFolder: _dir);
         f.Click(f.Scene.PlayButton);
         f.Game.Restart();
         Assert.Equal(1, f.Engine.FindObjectOfType<GameStats>()!.Current.GamesPlayed);
@@ -179,7 +179,7 @@ public sealed class StatsTests : IDisposable
         Assert.Contains(f.LogLines, l => l.Contains("newer Swish"));
     }
 
-    static string Value(GameFixture f, string cell) =>
+    static string Value(GameTestBed f, string cell) =>
         f.Scene.StatsPanel.GetComponentsInChildren<TextLabel>().Single(l => l.SceneObject.Name == "Value" && l.SceneObject.Parent!.Name == cell).Text;
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class StatsTests : IDisposable
         var stats = new PlayerStats();
         foreach (var score in new[] { 4, 0, 10, 7 }) stats.Add(new GameTally(score, 3, 1, 0, 2, 2));
         StatsFile.Save(_dir, stats, new Log());
-        using var f = new GameFixture(seed: 3, dataFolder: _dir);
+        using var f = new GameTestBed(seed: 3, dataFolder: _dir);
         f.Settings.SetInt("bestScore", 12); // set before statistics were kept: it is still the best
 
         f.Click(f.Scene.StatsButton);

@@ -9,7 +9,7 @@ namespace Swish.Game.Tests.Utils;
 
 public class FillOutsideSafeAreaTests
 {
-    static (SpriteRenderer Band, FillOutsideSafeArea Fill) Build(ScreenFitFixture f, PixelRect safe, FillPosition position)
+    static (SpriteRenderer Band, FillOutsideSafeArea Fill) Build(ScreenFitTestBed f, PixelRect safe, FillPosition position)
     {
         var e = f.Engine;
         var safeObject = e.CreateObject("SafeArea", f.CanvasObject);
@@ -17,7 +17,7 @@ public class FillOutsideSafeAreaTests
         safeObject.AddComponent<SafeArea>(s => s.safeAreaOverride = safe);
 
         var band = e.CreateObject("Band");
-        var renderer = band.AddComponent<SpriteRenderer>(r => r.Sprite = ScreenFitFixture.Sprite(64, 32));
+        var renderer = band.AddComponent<SpriteRenderer>(r => r.Sprite = ScreenFitTestBed.Sprite(64, 32));
         var fill = band.AddComponent<FillOutsideSafeArea>(c => { c.safeArea = box; c.fillPosition = position; });
         f.Runner.Step();
         return (renderer, fill);
@@ -30,7 +30,7 @@ public class FillOutsideSafeAreaTests
     [InlineData(1000, 700, 35f, 700f)]   // wide window
     public void Each_band_runs_across_the_screen_from_its_edge_to_the_safe_area(int w, int h, float safeBottom, float safeTop)
     {
-        using var f = new ScreenFitFixture(w, h);
+        using var f = new ScreenFitTestBed(w, h);
         var safe = new PixelRect(0, safeBottom, w, safeTop - safeBottom);
         var b = f.Bounds;
         float eBottom = f.Camera.ScreenToWorld(new Vector2(0, safeBottom)).Y;
@@ -50,7 +50,7 @@ public class FillOutsideSafeAreaTests
     [Fact]
     public void A_safe_area_down_to_the_bottom_edge_leaves_the_bottom_band_flat()
     {
-        using var f = new ScreenFitFixture(540, 960);
+        using var f = new ScreenFitTestBed(540, 960);
         var (band, _) = Build(f, new PixelRect(0, 0, 540, 900), FillPosition.Bottom);
 
         Assert.Equal(0f, band.SceneObject.LocalScale.Y, 4);

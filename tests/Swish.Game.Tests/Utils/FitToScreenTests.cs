@@ -8,13 +8,13 @@ namespace Swish.Game.Tests.Utils;
 
 public class FitToScreenTests
 {
-    static SpriteRenderer Fit(ScreenFitFixture f, int texW, int texH, LayoutBox? rect, bool keepAspect, Vector2? start = null)
+    static SpriteRenderer Fit(ScreenFitTestBed f, int texW, int texH, LayoutBox? rect, bool keepAspect, Vector2? start = null)
     {
         var o = f.Engine.CreateObject("Fit");
         o.Position = start ?? new Vector2(7, 7);
         o.LocalScale = new Vector2(3, 3);
         // An off-centre pivot and an odd density, which the fit must replace.
-        var r = o.AddComponent<SpriteRenderer>(s => s.Sprite = ScreenFitFixture.Sprite(texW, texH, new Vector2(0, 1), 37f));
+        var r = o.AddComponent<SpriteRenderer>(s => s.Sprite = ScreenFitTestBed.Sprite(texW, texH, new Vector2(0, 1), 37f));
         o.AddComponent<FitToScreen>(c => { c.rectToFit = rect; c.keepAspectRatio = keepAspect; });
         f.Runner.Step();
         return r;
@@ -26,7 +26,7 @@ public class FitToScreenTests
     [InlineData(1000, 700)]
     public void Without_a_box_the_sprite_covers_the_screen_as_a_faint_black_veil(int w, int h)
     {
-        using var f = new ScreenFitFixture(w, h);
+        using var f = new ScreenFitTestBed(w, h);
         var r = Fit(f, 64, 64, null, false);
         var b = f.Bounds;
 
@@ -47,7 +47,7 @@ public class FitToScreenTests
     [InlineData(100, 100, 10f, 10f)]
     public void Keeping_the_aspect_ratio_covers_the_box(int texW, int texH, float w, float h)
     {
-        using var f = new ScreenFitFixture(540, 960);
+        using var f = new ScreenFitTestBed(540, 960);
         var box = f.BoxAtWorld("Target", new Vector2(-4, -6), new Vector2(6, 4)); // 10 × 10 centred at (1, −1)
 
         var r = Fit(f, texW, texH, box, true);
@@ -59,7 +59,7 @@ public class FitToScreenTests
     [Fact]
     public void With_a_box_and_no_aspect_the_sprite_takes_the_box_exactly()
     {
-        using var f = new ScreenFitFixture(540, 960);
+        using var f = new ScreenFitTestBed(540, 960);
         var box = f.BoxAtWorld("Target", new Vector2(-2, 1), new Vector2(1, 5));
 
         var r = Fit(f, 300, 100, box, false);

@@ -11,7 +11,7 @@ public class LayoutBoxExtensionTests
     [InlineData(1000, 700)]
     public void A_box_from_minus_one_minus_two_to_three_two_is_centred_at_one_zero_and_four_by_four(int w, int h)
     {
-        using var f = new ScreenFitFixture(w, h);
+        using var f = new ScreenFitTestBed(w, h);
         var box = f.BoxAtWorld("box", new Vector2(-1, -2), new Vector2(3, 2));
 
         Near.Equal(new Vector2(-1, -2), box.GetBottomLeftCorner());
@@ -26,7 +26,7 @@ public class LayoutBoxExtensionTests
     [Fact]
     public void Queries_follow_layout_changes_at_once()
     {
-        using var f = new ScreenFitFixture(540, 960);
+        using var f = new ScreenFitTestBed(540, 960);
         var box = f.BoxAtWorld("box", new Vector2(-1, -2), new Vector2(3, 2));
 
         box.AnchoredPosition += new Vector2(120, 0); // 120 reference px = 60 screen px = 1 unit
@@ -45,7 +45,7 @@ public class LayoutBoxExtensionTests
     [InlineData(Edge.Right, -2f, 1f, 2f, 2f, 4f)]
     public void Edge_setters_replace_one_offset_component_with_right_and_top_negated(Edge edge, float value, float minX, float minY, float maxX, float maxY)
     {
-        using var f = new ScreenFitFixture();
+        using var f = new ScreenFitTestBed();
         var box = f.Engine.CreateObject("box", f.CanvasObject).AddComponent<LayoutBox>();
         box.OffsetMin = new Vector2(1, 2);
         box.OffsetMax = new Vector2(3, 4);
@@ -65,7 +65,7 @@ public class LayoutBoxExtensionTests
     [Fact]
     public void Insets_measure_inwards_and_clearing_makes_the_box_its_anchors()
     {
-        using var f = new ScreenFitFixture(1080, 1920); // canvas scale 1
+        using var f = new ScreenFitTestBed(1080, 1920); // canvas scale 1
         var box = f.Engine.CreateObject("box", f.CanvasObject).AddComponent<LayoutBox>(b => b.FillParent());
 
         box.SetLeft(10); box.SetRight(20); box.SetTop(30); box.SetBottom(40);

@@ -20,7 +20,7 @@ public class SafeAreaTests
     public void Anchors_become_the_safe_area_as_fractions_of_the_screen_and_offsets_stay(
         string name, int w, int h, PixelRect? safe, Vector2 min, Vector2 max)
     {
-        using var f = new ScreenFitFixture(w, h);
+        using var f = new ScreenFitTestBed(w, h);
         var o = f.Engine.CreateObject(name, f.CanvasObject);
         var box = o.AddComponent<LayoutBox>(b => { b.OffsetMin = new Vector2(3, 4); b.OffsetMax = new Vector2(-5, -6); });
 
@@ -38,7 +38,7 @@ public class SafeAreaTests
     [Fact]
     public void Works_once_and_does_not_follow_later_changes()
     {
-        using var f = new ScreenFitFixture(1080, 2400);
+        using var f = new ScreenFitTestBed(1080, 2400);
         var o = f.Engine.CreateObject("safe", f.CanvasObject);
         var box = o.AddComponent<LayoutBox>();
         o.AddComponent<SafeArea>(s => s.safeAreaOverride = new PixelRect(0, 0, 1080, 2300));

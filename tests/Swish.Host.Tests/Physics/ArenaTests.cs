@@ -17,7 +17,7 @@ public class ArenaTests
         protected internal override void OnCollisionBegan(Collision collision) => Collisions++;
     }
 
-    static List<Rigidbody> BuildArena(PhysicsScene s, float launchNudge = 0f)
+    static List<Rigidbody> BuildArena(PhysicsTestBed s, float launchNudge = 0f)
     {
         var e = s.Engine;
         s.Physics.IgnoreLayerCollision(BallLayer, BallLayer);
@@ -93,7 +93,7 @@ public class ArenaTests
 
     static (long Hash, int Events) Run(float launchNudge)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var bodies = BuildArena(s, launchNudge);
         long hash = 17;
         for (int second = 0; second < 6; second++)
@@ -121,7 +121,7 @@ public class ArenaTests
     [Fact]
     public void Steady_steps_allocate_no_managed_memory()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var bodies = BuildArena(s);
         for (int i = 0; i < 360; i++) s.Physics.Step(1f / 120f);
         int eventsBefore = bodies.Sum(b => b.SceneObject.GetComponent<Counter>()!.Collisions);

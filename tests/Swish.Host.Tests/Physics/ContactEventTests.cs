@@ -11,7 +11,7 @@ public class ContactEventTests
     [Fact]
     public void Ball_falling_through_a_trigger_reports_exactly_one_entry_to_each_side()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(2, 0.5f), "BottomTrigger");
         var ball = s.Ball(new Vector2(0, 3));
         var ballCollider = ball.GetComponent<CircleCollider>()!;
@@ -28,7 +28,7 @@ public class ContactEventTests
     [Fact]
     public void Leaving_a_trigger_and_entering_again_reports_again()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(0.5f, 4));
         var ball = s.Ball(new Vector2(-2, 0), velocity: new Vector2(4, 0));
@@ -45,7 +45,7 @@ public class ContactEventTests
     public void A_trigger_rebuilt_every_frame_while_a_ball_stays_inside_reports_one_entry()
     {
         // A shrinking hoop rebuilds its trigger each frame; a ball sitting in it must not score again and again.
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(2, 2));
         var ball = s.Ball(new Vector2(0, 0));
@@ -63,7 +63,7 @@ public class ContactEventTests
     [Fact]
     public void Rolling_along_a_stroke_of_many_segments_reports_one_collision()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var stroke = s.Engine.CreateObject("stroke");
         var edge = stroke.AddComponent<EdgeCollider>(e => e.EdgeRadius = 0.06f);
         var points = new Vector2[60];
@@ -86,7 +86,7 @@ public class ContactEventTests
     [InlineData(8f)]
     public void Collision_reports_the_pre_impact_relative_velocity_and_a_normal_towards_the_receiver(float dropHeight)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var ground = s.Ground(0f);
         const float skin = 0.01f; // the thickness of an edge without radius
         var ball = s.Ball(new Vector2(0, dropHeight + 0.25f + skin));
@@ -113,7 +113,7 @@ public class ContactEventTests
     [Fact]
     public void Object_destroyed_in_a_trigger_handler_finishes_the_handler_and_is_gone_next_frame()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(2, 0.5f), "GameOver");
         var ball = s.Ball(new Vector2(0, 1));
         var obj = ball.SceneObject;
@@ -141,7 +141,7 @@ public class ContactEventTests
     [Fact]
     public void Bodies_created_and_changed_inside_a_handler_take_part_from_the_next_step()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Ground(-2f);
         s.Trigger(new Vector2(0, 0), new Vector2(2, 0.5f));
         var ball = s.Ball(new Vector2(0, 1));
@@ -165,7 +165,7 @@ public class ContactEventTests
     [Fact]
     public void A_throwing_handler_is_logged_and_the_other_side_still_hears_of_the_contact()
     {
-        using var s = new PhysicsScene(rethrow: false);
+        using var s = new PhysicsTestBed(rethrow: false);
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(2, 0.5f));
         var ball = s.Ball(new Vector2(0, 1));
         ball.Log().OnTrigger = (_, _) => throw new InvalidOperationException("boom");
@@ -180,7 +180,7 @@ public class ContactEventTests
     [Fact]
     public void A_disabled_collider_has_no_fixtures_and_gets_no_events()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(2, 0.5f));
         trigger.Enabled = false;
         var ball = s.Ball(new Vector2(0, 1));
@@ -195,7 +195,7 @@ public class ContactEventTests
     [Fact]
     public void Collider_on_a_child_reports_to_its_own_object_and_to_the_body_object()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Trigger(new Vector2(0, 0), new Vector2(2, 0.5f));
         var root = s.Engine.CreateObject("ball");
         root.Position = new Vector2(0, 1);

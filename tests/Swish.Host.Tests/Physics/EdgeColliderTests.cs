@@ -14,7 +14,7 @@ public class EdgeColliderTests
         return points;
     }
 
-    static EdgeCollider NewStroke(PhysicsScene s)
+    static EdgeCollider NewStroke(PhysicsTestBed s)
     {
         var o = s.Engine.CreateObject("stroke");
         o.AddComponent<Rigidbody>(r => r.BodyType = RigidbodyType.Kinematic);
@@ -32,7 +32,7 @@ public class EdgeColliderTests
     [InlineData(10, 10, 0, 0)]     // the first point moved: everything is rebuilt
     public void Re_sending_points_only_replaces_segments_past_the_common_prefix(int oldCount, int newCount, int movedIndex, int kept)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var edge = NewStroke(s);
         var all = Stroke(Math.Max(oldCount, newCount));
         edge.SetPoints(all.AsSpan(0, oldCount));
@@ -53,7 +53,7 @@ public class EdgeColliderTests
     [Fact]
     public void Growing_a_stroke_point_by_point_builds_the_same_edges_and_ghosts_as_building_it_at_once()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var grown = NewStroke(s);
         var points = Stroke(40);
         for (int n = 1; n <= points.Length; n++)
@@ -68,7 +68,7 @@ public class EdgeColliderTests
     [Fact]
     public void Fewer_than_two_points_make_no_fixtures()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var edge = NewStroke(s);
 
         edge.SetPoints(new[] { new Vector2(1, 1) });
@@ -89,7 +89,7 @@ public class EdgeColliderTests
     [Fact]
     public void Points_set_while_disabled_apply_when_enabled()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var edge = NewStroke(s);
         edge.Enabled = false;
         edge.SetPoints(Stroke(5, y: -1f));
@@ -106,7 +106,7 @@ public class EdgeColliderTests
         Assert.Single(ball.Log().Collisions);
     }
 
-    static EdgeCollider Rebuilt(PhysicsScene s, Vector2[] points)
+    static EdgeCollider Rebuilt(PhysicsTestBed s, Vector2[] points)
     {
         var fresh = NewStroke(s);
         fresh.SetPoints(points);

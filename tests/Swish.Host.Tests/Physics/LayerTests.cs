@@ -15,7 +15,7 @@ public class LayerTests
     [InlineData(31, 0, false, true)]
     public void Balls_collide_unless_their_layer_pair_is_switched_off_while_a_trigger_still_sees_both(int layerA, int layerB, bool ignore, bool expectCollision)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         s.Physics.IgnoreLayerCollision(layerA, layerB, ignore);
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(0.2f, 2), layer: 1);
@@ -34,7 +34,7 @@ public class LayerTests
     [Fact]
     public void Layer_matrix_is_symmetric_and_can_be_switched_back_on()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
 
         s.Physics.IgnoreLayerCollision(3, 9);
         Assert.True(s.Physics.GetIgnoreLayerCollision(9, 3));
@@ -48,7 +48,7 @@ public class LayerTests
     [Fact]
     public void A_trigger_on_a_switched_off_layer_sees_nothing()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.IgnoreLayerCollision(0, 3);
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(2, 0.5f), layer: 3);
         var ball = s.Ball(new Vector2(0, 1));
@@ -62,7 +62,7 @@ public class LayerTests
     [Fact]
     public void Changing_an_object_layer_or_the_matrix_takes_effect_by_the_next_step()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var ground = s.Ground(0f, layer: 2);
         var ball = s.Ball(new Vector2(0, 0.5f));
         s.Runner.RunFor(1f);

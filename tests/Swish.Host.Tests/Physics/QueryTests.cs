@@ -18,7 +18,7 @@ public class QueryTests
     [InlineData(0.5f, 0.5f, ~0, true)]
     public void Point_query_finds_a_turned_box_only_inside_it_and_only_on_a_masked_layer(float x, float y, int mask, bool expected)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var o = s.Engine.CreateObject("hoop");
         o.Layer = HoopLayer;
         o.Rotation = 45f;
@@ -39,7 +39,7 @@ public class QueryTests
     [Fact]
     public void Point_query_includes_triggers_and_never_finds_edges()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var trigger = s.Trigger(new Vector2(3, 0), new Vector2(1, 1));
         s.Ground(0f, edgeRadius: 0.2f);
 
@@ -50,7 +50,7 @@ public class QueryTests
     [Fact]
     public void Queries_see_colliders_created_or_moved_in_the_same_frame()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var trigger = s.Trigger(new Vector2(0, 0), new Vector2(1, 1));
         Assert.Same(trigger, s.Physics.OverlapPoint(Vector2.Zero));
 
@@ -65,7 +65,7 @@ public class QueryTests
     [Fact]
     public void Ray_reports_the_nearest_collider_in_the_mask_with_distance_and_normal()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var near = s.Engine.CreateObject("near");
         near.Position = new Vector2(3, 0);
         near.Layer = 2;

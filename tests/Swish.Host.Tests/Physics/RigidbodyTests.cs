@@ -11,7 +11,7 @@ public class RigidbodyTests
     [Fact]
     public void Time_scale_zero_freezes_bodies_until_play_resumes()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var ball = s.Ball(new Vector2(0, 5), velocity: new Vector2(1, 0));
         s.Runner.Step(10);
         var frozenAt = ball.SceneObject.Position;
@@ -33,7 +33,7 @@ public class RigidbodyTests
     [Fact]
     public void Kinematic_body_switched_to_dynamic_keeps_its_velocity_and_gets_a_mass()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var ball = s.Ball(new Vector2(0, 0), radius: 0.5f);
         ball.BodyType = RigidbodyType.Kinematic;
         ball.Velocity = new Vector2(3, 4);
@@ -58,7 +58,7 @@ public class RigidbodyTests
     [InlineData(2f)]
     public void Gravity_scale_multiplies_the_fall(float scale)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var ball = s.Ball(new Vector2(0, 50));
         ball.GravityScale = scale;
 
@@ -73,7 +73,7 @@ public class RigidbodyTests
     [InlineData(true, 10f)]
     public void Torque_spins_the_body_over_exactly_one_step_against_its_inertia(bool doubleMass, float torque)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         var ball = s.Ball(new Vector2(0, 0), radius: 0.5f);
         float mass = MathF.PI * 0.25f;
@@ -93,7 +93,7 @@ public class RigidbodyTests
     [Fact]
     public void Mass_override_survives_a_rebuild_and_a_switch_from_kinematic()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var ball = s.Ball(new Vector2(0, 0));
         ball.BodyType = RigidbodyType.Kinematic;
         ball.Mass = 3f;
@@ -110,7 +110,7 @@ public class RigidbodyTests
     [Fact]
     public void Writing_the_transform_teleports_the_body_and_keeps_its_velocity()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         var ball = s.Ball(new Vector2(0, 0), velocity: new Vector2(2, 0));
         s.Runner.Step(12);
@@ -126,7 +126,7 @@ public class RigidbodyTests
     [Fact]
     public void Collider_without_a_body_follows_its_object_and_pushes_what_it_meets()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         var wall = s.Engine.CreateObject("wall");
         wall.Position = new Vector2(-3, 0);
@@ -146,7 +146,7 @@ public class RigidbodyTests
     [Fact]
     public void Disabling_the_body_leaves_its_colliders_static_and_enabling_it_carries_on()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var ball = s.Ball(new Vector2(0, 5));
         s.Runner.Step(30);
         var velocity = ball.Velocity;
@@ -167,7 +167,7 @@ public class RigidbodyTests
     [Fact]
     public void Child_colliders_move_and_turn_with_the_body_of_their_ancestor()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         var root = s.Engine.CreateObject("hoop");
         var rb = root.AddComponent<Rigidbody>(r => r.BodyType = RigidbodyType.Kinematic);

@@ -14,7 +14,7 @@ public class ShapeTests
     [InlineData(0.2f, 0.45f)]
     public void Edge_radius_widens_the_contact_distance(float edgeRadius, float surface)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Ground(0f, edgeRadius: edgeRadius);
         var ball = s.Ball(new Vector2(0, 1));
 
@@ -29,7 +29,7 @@ public class ShapeTests
     [InlineData(2f)]
     public void A_circle_growing_from_zero_scale_grows_its_collider_with_it(float fullScale)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var hoop = s.Engine.CreateObject("hoop");
         hoop.SetUniformScale(0f);
         var circle = hoop.AddComponent<CircleCollider>(c => c.Radius = 0.5f);
@@ -52,7 +52,7 @@ public class ShapeTests
     [Fact]
     public void A_resting_ball_that_grows_rises_with_its_radius()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Ground(0f);
         var ball = s.Ball(new Vector2(0, 0.3f));
         s.Runner.RunFor(1f);
@@ -71,7 +71,7 @@ public class ShapeTests
     [Fact]
     public void Zero_scale_on_any_shape_leaves_it_without_fixtures_and_does_not_crash()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         var o = s.Engine.CreateObject("flat");
         o.LocalScale = new Vector2(0f, 1f);
         var box = o.AddComponent<BoxCollider>();

@@ -50,7 +50,7 @@ public class StillKinematicTests
     public void Balls_bounce_off_a_still_stroke_bit_for_bit_as_off_the_kinematic_body_it_stands_for(string scene)
     {
         var drops = Scene(scene);
-        using var host = new PhysicsScene();
+        using var host = new PhysicsTestBed();
         var balls = new List<Rigidbody>();
         var strokes = new List<Rigidbody>();
         foreach (var d in drops)
@@ -89,7 +89,7 @@ public class StillKinematicTests
         // than with a kinematic stroke (which Aether puts in the ball's island): rounding may differ,
         // the contacts and bounces may not.
         var drop = new Drop(Zigzag(new(-3, 1), new(2.9f, -2), 40), new(-2.5f, 2.5f), new(2f, 0f));
-        using var host = new PhysicsScene();
+        using var host = new PhysicsTestBed();
         var stroke = host.Engine.CreateObject("stroke");
         stroke.AddComponent<Rigidbody>(r => r.BodyType = RigidbodyType.Kinematic);
         stroke.AddComponent<EdgeCollider>(c => { c.EdgeRadius = EdgeRadius; c.Material = StrokeMaterial; }).SetPoints(drop.Stroke);
@@ -137,7 +137,7 @@ public class StillKinematicTests
     [Fact]
     public void A_still_stroke_that_is_given_a_velocity_or_moved_becomes_the_kinematic_body_and_carries_what_it_touches()
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         var platform = s.Engine.CreateObject("platform");
         var rb = platform.AddComponent<Rigidbody>(r => r.BodyType = RigidbodyType.Kinematic);

@@ -16,7 +16,7 @@ public class TunnellingTests
     /// </summary>
     static int CountTunnelled(float speed, float angleDegrees, bool continuous)
     {
-        using var s = new PhysicsScene();
+        using var s = new PhysicsTestBed();
         s.Physics.Gravity = Vector2.Zero;
         s.Physics.ContinuousCollision = continuous;
         s.Physics.IgnoreLayerCollision(BallLayer, BallLayer);

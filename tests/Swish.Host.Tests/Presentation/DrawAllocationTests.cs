@@ -10,9 +10,9 @@ public class DrawAllocationTests
     [Fact]
     public void A_frame_of_every_kind_of_drawing_allocates_nothing_once_warm()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var e = f.Engine;
-        var sprite = PresentationFixture.MakeSprite(64, 64, border: SliceBorder.All(8));
+        var sprite = PresentationTestBed.MakeSprite(64, 64, border: SliceBorder.All(8));
 
         e.CreateObject("ball").AddComponent<SpriteRenderer>().Sprite = sprite;
         var sliced = e.CreateObject("panel").AddComponent<SpriteRenderer>();

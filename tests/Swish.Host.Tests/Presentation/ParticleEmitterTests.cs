@@ -6,7 +6,7 @@ namespace Swish.Host.Tests.Presentation;
 
 public class ParticleEmitterTests
 {
-    static ParticleEmitter Make(PresentationFixture f, Action<ParticleEmitter>? configure = null)
+    static ParticleEmitter Make(PresentationTestBed f, Action<ParticleEmitter>? configure = null)
     {
         var e = f.Engine.CreateObject("particles").AddComponent<ParticleEmitter>();
         configure?.Invoke(e);
@@ -20,7 +20,7 @@ public class ParticleEmitterTests
     [InlineData(2.5f)]
     public void Particles_live_exactly_their_lifetime_in_game_time(float lifetime)
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var e = Make(f, e => e.Lifetime = lifetime);
         for (int i = 0; i < 10; i++) e.Emit(Vector2.Zero, Vector2.UnitX);
 
@@ -33,7 +33,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Paused_game_time_freezes_particles()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var e = Make(f, e => e.Lifetime = 0.5f);
         e.Emit(Vector2.Zero, new Vector2(1, 0));
         f.Engine.Time.TimeScale = 0;
@@ -47,7 +47,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Gravity_accelerates_and_drag_slows_in_world_units()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var falling = Make(f, e => { e.Lifetime = 10; e.Gravity = new Vector2(0, -10); });
         var dragged = Make(f, e => { e.Lifetime = 10; e.Drag = 2f; });
         falling.Emit(new Vector2(1, 2), Vector2.Zero);
@@ -64,7 +64,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Emits_beyond_the_maximum_are_dropped_and_a_burst_goes_every_way()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var e = Make(f, e => { e.MaxParticles = 300; e.Lifetime = 5; });
 
         e.EmitBurst(Vector2.Zero, 400, 1f, 2f);
@@ -80,7 +80,7 @@ public class ParticleEmitterTests
     [Fact]
     public void Size_and_colour_run_from_start_to_end_over_the_life()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var e = Make(f, e =>
         {
             e.Lifetime = 1; e.StartSize = 1; e.EndSize = 0.5f;
@@ -102,8 +102,8 @@ public class ParticleEmitterTests
     [Fact]
     public void With_a_sprite_each_particle_draws_it_centred()
     {
-        using var f = new PresentationFixture();
-        var e = Make(f, e => e.Sprite = PresentationFixture.MakeSprite(32, 32, name: "glow"));
+        using var f = new PresentationTestBed();
+        var e = Make(f, e => e.Sprite = PresentationTestBed.MakeSprite(32, 32, name: "glow"));
         e.Emit(Vector2.Zero, Vector2.Zero);
 
         var call = Assert.Single(f.Render());

@@ -12,7 +12,7 @@ public class PolylineRendererTests
     [InlineData(5000)]
     public void Growing_point_by_point_keeps_every_point_and_reallocates_only_logarithmically(int points)
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var line = f.Engine.CreateObject("line").AddComponent<PolylineRenderer>();
         int reallocations = 0, capacity = line.Capacity;
 
@@ -31,7 +31,7 @@ public class PolylineRendererTests
     [Fact]
     public void Points_are_drawn_in_surface_pixels_with_the_width_in_pixels_and_both_colours()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         f.Surface.KeepPoints = true;
         var line = f.Engine.CreateObject("line").AddComponent<PolylineRenderer>();
         line.StartWidth = line.EndWidth = 0.2f;
@@ -50,7 +50,7 @@ public class PolylineRendererTests
     [Fact]
     public void Pixels_kept_from_frame_to_frame_follow_every_change_of_the_points_the_camera_and_the_window()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         f.Surface.KeepPoints = true;
         var line = f.Engine.CreateObject("line").AddComponent<PolylineRenderer>();
         line.SetPositions([new Vector2(0, 0), new Vector2(1, 1), new Vector2(-2, 3)]);
@@ -90,7 +90,7 @@ public class PolylineRendererTests
     [Fact]
     public void A_tapering_line_is_drawn_in_joined_pieces_that_cover_every_point_and_narrow_towards_the_end()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         f.Surface.KeepPoints = true;
         var line = f.Engine.CreateObject("line").AddComponent<PolylineRenderer>();
         line.StartWidth = 0.5f;
@@ -112,7 +112,7 @@ public class PolylineRendererTests
     [Fact]
     public void Shrinking_drops_the_last_points_and_growing_again_starts_them_at_the_origin()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var line = f.Engine.CreateObject("line").AddComponent<PolylineRenderer>();
         line.SetPositions([new Vector2(1, 1), new Vector2(2, 2), new Vector2(3, 3)]);
 
@@ -129,7 +129,7 @@ public class PolylineRendererTests
     [Fact]
     public void Empty_line_draws_nothing()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         f.Engine.CreateObject("line").AddComponent<PolylineRenderer>();
         Assert.Empty(f.Render());
     }

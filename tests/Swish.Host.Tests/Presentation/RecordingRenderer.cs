@@ -42,21 +42,3 @@ internal sealed class RecordingRenderer(int width = 540, int height = 960) : IRe
 
     public Vector2 MeasureText(Font? font, string text, float sizePx) => new(text.Length * sizePx * 0.6f, sizePx);
 }
-
-/// <summary>Approximate comparisons for float geometry.</summary>
-internal static class Near
-{
-    public const float Tolerance = 1e-3f;
-
-    public static void Equal(Vector2 expected, Vector2 actual, float tolerance = Tolerance)
-    {
-        if (Vector2.Distance(expected, actual) > tolerance)
-            Assert.Fail($"Expected {expected}, got {actual} (tolerance {tolerance}).");
-    }
-
-    public static void Equal(float expected, float actual, float tolerance = Tolerance)
-    {
-        if (MathF.Abs(expected - actual) > tolerance)
-            Assert.Fail($"Expected {expected}, got {actual} (tolerance {tolerance}).");
-    }
-}

@@ -17,13 +17,13 @@ public class SpriteRendererTests
     [InlineData(1f, 1f, -90f, 1.5f, 1.5f, 0f, 1f)] // pivot at the top-left corner
     public void Draws_at_the_object_with_the_sprite_pivot_rotation_and_scale(float x, float y, float rot, float sx, float sy, float px, float py)
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var o = f.Engine.CreateObject("s");
         o.Position = new Vector2(x, y);
         o.LocalRotation = rot;
         o.LocalScale = new Vector2(sx, sy);
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = PresentationFixture.MakeSprite(200, 100, new Vector2(px, py)); // 2 × 1 units
+        r.Sprite = PresentationTestBed.MakeSprite(200, 100, new Vector2(px, py)); // 2 × 1 units
 
         var call = Assert.Single(f.Render());
 
@@ -37,11 +37,11 @@ public class SpriteRendererTests
     [Fact]
     public void Sliced_draws_its_size_and_keeps_borders_at_world_scale()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var o = f.Engine.CreateObject("s");
         o.LocalScale = new Vector2(2, 2);
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = PresentationFixture.MakeSprite(64, 64, ppu: 100, border: SliceBorder.All(10));
+        r.Sprite = PresentationTestBed.MakeSprite(64, 64, ppu: 100, border: SliceBorder.All(10));
         r.DrawMode = SpriteDrawMode.Sliced;
         r.Size = new Vector2(3, 1);
 
@@ -57,29 +57,29 @@ public class SpriteRendererTests
     [Fact]
     public void Size_follows_the_sprite_until_set_and_unit_width_ignores_scale()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var o = f.Engine.CreateObject("s");
         o.LocalScale = new Vector2(0.25f, 0.25f);
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = PresentationFixture.MakeSprite(128, 64, ppu: 128);
+        r.Sprite = PresentationTestBed.MakeSprite(128, 64, ppu: 128);
 
         Near.Equal(new Vector2(1, 0.5f), r.Size);
         Near.Equal(1f, r.UnitWidth);
         Near.Equal(new Vector2(0.25f, 0.125f), r.DrawnSize);
         r.Size = new Vector2(4, 4);
-        r.Sprite = PresentationFixture.MakeSprite(10, 10);
+        r.Sprite = PresentationTestBed.MakeSprite(10, 10);
         Near.Equal(new Vector2(4, 4), r.Size);
     }
 
     [Fact]
     public void Bounds_cover_the_rotated_sprite_around_its_pivot()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var o = f.Engine.CreateObject("s");
         o.Position = new Vector2(1, 1);
         o.LocalRotation = 90;
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = PresentationFixture.MakeSprite(200, 100, new Vector2(0, 0.5f)); // 2 × 1, pivot at the left middle
+        r.Sprite = PresentationTestBed.MakeSprite(200, 100, new Vector2(0, 0.5f)); // 2 × 1, pivot at the left middle
 
         var b = r.Bounds;
 
@@ -91,13 +91,13 @@ public class SpriteRendererTests
     [Fact]
     public void Nothing_is_drawn_without_a_sprite_at_zero_scale_or_fully_transparent()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         f.Engine.CreateObject("empty").AddComponent<SpriteRenderer>();
         var zero = f.Engine.CreateObject("zero");
         zero.LocalScale = Vector2.Zero;
-        zero.AddComponent<SpriteRenderer>().Sprite = PresentationFixture.MakeSprite(10, 10);
+        zero.AddComponent<SpriteRenderer>().Sprite = PresentationTestBed.MakeSprite(10, 10);
         var clear = f.Engine.CreateObject("clear").AddComponent<SpriteRenderer>();
-        clear.Sprite = PresentationFixture.MakeSprite(10, 10);
+        clear.Sprite = PresentationTestBed.MakeSprite(10, 10);
         clear.Color = Color.Clear;
 
         Assert.Empty(f.Render());
@@ -106,11 +106,11 @@ public class SpriteRendererTests
     [Fact]
     public void Higher_sorting_order_draws_later_and_equal_orders_keep_creation_order()
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         SpriteRenderer Add(string name, int order)
         {
             var r = f.Engine.CreateObject(name).AddComponent<SpriteRenderer>();
-            r.Sprite = PresentationFixture.MakeSprite(10, 10, name: name);
+            r.Sprite = PresentationTestBed.MakeSprite(10, 10, name: name);
             r.SortingOrder = order;
             return r;
         }

@@ -12,7 +12,7 @@ public class WorldTextTests
     [InlineData(TextAlign.Right)]
     public void Text_is_centred_vertically_on_the_object_and_sized_in_world_units(TextAlign align)
     {
-        using var f = new PresentationFixture();
+        using var f = new PresentationTestBed();
         var o = f.Engine.CreateObject("plus");
         o.Position = new Vector2(1, 2);
         o.LocalScale = new Vector2(2, 2);

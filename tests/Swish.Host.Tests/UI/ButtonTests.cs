@@ -22,7 +22,7 @@ public class ButtonTests
         HoldWithoutRelease,
     }
 
-    static void Perform(UIFixture f, Gesture g)
+    static void Perform(UITestBed f, Gesture g)
     {
         var r = f.Runner;
         switch (g)
@@ -47,7 +47,7 @@ public class ButtonTests
     [InlineData(Gesture.HoldWithoutRelease, 0)]
     public void A_click_is_a_press_on_the_button_and_a_release_over_it(Gesture gesture, int expected)
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var clicks = new List<string>();
         f.ButtonBox("play", clicks, size: new Vector2(200, 200));
 
@@ -61,7 +61,7 @@ public class ButtonTests
     [InlineData(Gesture.SameFrameTap)]
     public void A_non_interactable_button_never_clicks_but_still_catches_the_pointer(Gesture gesture)
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var clicks = new List<string>();
         var button = f.ButtonBox("play", clicks, size: new Vector2(200, 200));
         button.Interactable = false;
@@ -76,7 +76,7 @@ public class ButtonTests
     [Fact]
     public void Turning_non_interactable_while_held_cancels_the_click()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var clicks = new List<string>();
         var button = f.ButtonBox("play", clicks, size: new Vector2(200, 200));
 
@@ -92,7 +92,7 @@ public class ButtonTests
     [Fact]
     public void Listeners_run_in_registration_order_and_can_be_removed()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var calls = new List<string>();
         var button = f.ButtonBox("b", calls, size: new Vector2(200, 200));
         Action second = () => calls.Add("second");
@@ -124,7 +124,7 @@ public class ButtonTests
     [Fact]
     public void Clicks_reach_the_button_on_top_and_labels_on_a_button_pass_the_press_to_it()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var clicks = new List<string>();
         f.ButtonBox("under", clicks, size: new Vector2(200, 200));
         var top = f.ButtonBox("over", clicks, size: new Vector2(200, 200));
@@ -140,7 +140,7 @@ public class ButtonTests
     [Fact]
     public void An_image_over_a_button_blocks_it()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var clicks = new List<string>();
         f.ButtonBox("under", clicks, size: new Vector2(200, 200));
         f.ImageBox("veil", size: new Vector2(400, 400));
@@ -153,7 +153,7 @@ public class ButtonTests
     [Fact]
     public void A_listener_that_hides_its_own_panel_ends_the_click_cleanly()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var clicks = new List<string>();
         var panel = f.Box("panel", size: new Vector2(600, 600));
         var close = f.ButtonBox("close", clicks, panel.SceneObject, size: new Vector2(200, 200));
@@ -169,7 +169,7 @@ public class ButtonTests
     [Fact]
     public void Held_button_shows_its_pressed_tint_only_while_the_pointer_is_over_it()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var button = f.ButtonBox("b", new List<string>(), size: new Vector2(200, 200));
         Color Drawn() => f.Render().Single().Color;
 

@@ -15,7 +15,7 @@ public class ImageTests
     [InlineData(float.NaN, 0f)]
     public void Fill_amount_is_clamped_to_a_full_turn(float set, float stored)
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var ring = f.ImageBox("ring");
         ring.Type = ImageType.Filled;
         ring.FillAmount = set;
@@ -25,9 +25,9 @@ public class ImageTests
     [Fact]
     public void Radial_fill_draws_the_swept_part_and_nothing_when_empty()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var ring = f.ImageBox("ring", size: new Vector2(200, 200));
-        ring.Sprite = PresentationFixture.MakeSprite(64, 64, name: "ring");
+        ring.Sprite = PresentationTestBed.MakeSprite(64, 64, name: "ring");
         ring.Type = ImageType.Filled;
         ring.FillAmount = 0.4f;
 
@@ -44,17 +44,17 @@ public class ImageTests
     [Fact]
     public void Drawing_follows_the_hierarchy_parents_first_then_children_in_order_and_canvases_by_sorting_order()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var panel = f.ImageBox("panel");
-        panel.Sprite = PresentationFixture.MakeSprite(4, 4, name: "panel");
+        panel.Sprite = PresentationTestBed.MakeSprite(4, 4, name: "panel");
         var a = f.ImageBox("a", panel.SceneObject);
-        a.Sprite = PresentationFixture.MakeSprite(4, 4, name: "a");
+        a.Sprite = PresentationTestBed.MakeSprite(4, 4, name: "a");
         var b = f.ImageBox("b", panel.SceneObject);
-        b.Sprite = PresentationFixture.MakeSprite(4, 4, name: "b");
+        b.Sprite = PresentationTestBed.MakeSprite(4, 4, name: "b");
         var top = f.Engine.CreateObject("top");
         top.AddComponent<Canvas>().SortingOrder = 1;
         var popup = f.ImageBox("popup", top);
-        popup.Sprite = PresentationFixture.MakeSprite(4, 4, name: "popup");
+        popup.Sprite = PresentationTestBed.MakeSprite(4, 4, name: "popup");
         f.Canvas.SortingOrder = 0;
 
         Assert.Equal(new[] { "panel", "a", "b", "popup" }, f.Render().Select(c => c.Texture));
@@ -67,7 +67,7 @@ public class ImageTests
     [Fact]
     public void Disabled_images_and_inactive_panels_are_not_drawn()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var panel = f.ImageBox("panel");
         var child = f.ImageBox("child", panel.SceneObject);
         var other = f.ImageBox("other");
@@ -83,10 +83,10 @@ public class ImageTests
     [Fact]
     public void World_drawing_comes_before_every_canvas()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         f.ImageBox("ui");
         var world = f.Engine.CreateObject("world").AddComponent<Swish.Host.Presentation.SpriteRenderer>();
-        world.Sprite = PresentationFixture.MakeSprite(4, 4, name: "world");
+        world.Sprite = PresentationTestBed.MakeSprite(4, 4, name: "world");
         world.SortingOrder = 1000;
 
         Assert.Equal(new[] { "sprite", "rect" }, f.Render().Select(c => c.Kind));
@@ -97,9 +97,9 @@ public class ImageTests
     [InlineData(100f, 200f, 50f, 100f, 245f, 430f)]  // tall sprite: full height, centred horizontally
     public void Preserve_aspect_fits_the_sprite_inside_the_box(float tw, float th, float w, float h, float x, float y)
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var img = f.ImageBox("img", size: new Vector2(200, 200));
-        img.Sprite = PresentationFixture.MakeSprite((int)tw, (int)th);
+        img.Sprite = PresentationTestBed.MakeSprite((int)tw, (int)th);
         img.PreserveAspect = true;
 
         var call = Assert.Single(f.Render());
@@ -110,9 +110,9 @@ public class ImageTests
     [Fact]
     public void Sliced_borders_scale_with_the_canvas_and_shrink_to_fit_a_small_box()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var img = f.ImageBox("img", size: new Vector2(400, 200));
-        img.Sprite = PresentationFixture.MakeSprite(64, 64, border: SliceBorder.All(20));
+        img.Sprite = PresentationTestBed.MakeSprite(64, 64, border: SliceBorder.All(20));
         img.Type = ImageType.Sliced;
 
         Near.Equal(0.5f, Assert.Single(f.Render()).Extra); // 20 texture px = 20 reference px = 10 screen px

@@ -29,7 +29,7 @@ public class LayoutBoxTests
     public void Anchors_and_offsets_place_the_corners_in_the_parent_rect(
         string name, Vector2 parentSize, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, Vector2 min, Vector2 max)
     {
-        using var f = new UIFixture(1080, 1920);
+        using var f = new UITestBed(1080, 1920);
         var parent = f.Box("parent", size: parentSize);
         var child = f.Engine.CreateObject(name, parent.SceneObject).AddComponent<LayoutBox>();
         child.AnchorMin = anchorMin;
@@ -56,7 +56,7 @@ public class LayoutBoxTests
     [InlineData(1000, 700, 0.5f, 0.5810139f)]  // wide window: sqrt(1000/1080 × 700/1920)
     public void Scale_factor_blends_the_width_and_height_ratios_in_log_space(int w, int h, float match, float expected)
     {
-        using var f = new UIFixture(w, h);
+        using var f = new UITestBed(w, h);
         f.Canvas.MatchWidthOrHeight = match;
         Near.Equal(expected, f.Canvas.ScaleFactor, 1e-5f);
 
@@ -70,7 +70,7 @@ public class LayoutBoxTests
     [Fact]
     public void Root_canvas_box_is_the_whole_screen_whatever_its_anchors()
     {
-        using var f = new UIFixture(540, 960);
+        using var f = new UITestBed(540, 960);
         var root = f.CanvasObject.AddComponent<LayoutBox>(); // default anchors: a 100 × 100 box in the centre
         var r = root.ScreenRect;
         Assert.Equal(new Platform.PixelRect(0, 0, 540, 960), r);
@@ -80,7 +80,7 @@ public class LayoutBoxTests
     [Fact]
     public void Size_delta_and_anchored_position_move_the_box_about_its_pivot()
     {
-        using var f = new UIFixture(1080, 1920);
+        using var f = new UITestBed(1080, 1920);
         var b = f.Box("b", anchor: new Vector2(0, 0));
         b.Pivot = new Vector2(0, 1); // the top-left corner
         b.AnchoredPosition = new Vector2(10, 300);
@@ -96,7 +96,7 @@ public class LayoutBoxTests
     [Fact]
     public void Object_scale_grows_the_box_and_its_children_about_the_pivot()
     {
-        using var f = new UIFixture(1080, 1920);
+        using var f = new UITestBed(1080, 1920);
         var b = f.Box("b", size: new Vector2(100, 100));
         var child = f.Box("c", b.SceneObject, anchor: new Vector2(1, 1), size: new Vector2(20, 20));
         b.SceneObject.LocalScale = new Vector2(2, 2);
@@ -116,7 +116,7 @@ public class LayoutBoxTests
     [InlineData(1000, 700)]
     public void World_corners_come_through_the_main_camera_in_the_order_BL_TL_TR_BR(int w, int h)
     {
-        using var f = new UIFixture(w, h);
+        using var f = new UITestBed(w, h);
         var cam = f.Engine.MainCamera!;
         var full = f.Box("full");
         full.FillParent();
@@ -140,7 +140,7 @@ public class LayoutBoxTests
     [Fact]
     public void Objects_without_a_box_pass_their_parent_rect_through()
     {
-        using var f = new UIFixture(1080, 1920);
+        using var f = new UITestBed(1080, 1920);
         var b = f.Box("b", size: new Vector2(300, 200));
         var group = f.Engine.CreateObject("group", b.SceneObject);
         var inner = f.Engine.CreateObject("inner", group).AddComponent<LayoutBox>();
@@ -152,7 +152,7 @@ public class LayoutBoxTests
     [Fact]
     public void Children_of_a_box_come_in_sibling_order()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var b = f.Box("b");
         var one = f.Box("one", b.SceneObject);
         var two = f.Box("two", b.SceneObject);

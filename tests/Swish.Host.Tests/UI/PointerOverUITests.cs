@@ -22,7 +22,7 @@ public class PointerOverUITests
     [InlineData(Setup.DestroyedImage, false)]
     public void Pointer_over_an_element_counts_only_for_active_raycast_targets(Setup setup, bool overInside)
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var panel = f.Box("panel", size: new Vector2(400, 400));
         var image = f.ImageBox("image", panel.SceneObject, size: new Vector2(200, 200));
         switch (setup)
@@ -61,7 +61,7 @@ public class PointerOverUITests
     [InlineData(270f, 531f, false)]
     public void The_edge_of_an_image_is_where_it_is_drawn(float x, float y, bool over)
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         f.ImageBox("image", size: new Vector2(200, 200));
         Assert.Equal(over, f.Engine.UI.IsPointerOverUI(new Vector2(x, y)));
     }
@@ -69,7 +69,7 @@ public class PointerOverUITests
     [Fact]
     public void Raycast_finds_the_topmost_element()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var back = f.ImageBox("back", size: new Vector2(400, 400));
         var child = f.ImageBox("child", back.SceneObject, size: new Vector2(100, 100));
         var later = f.ImageBox("later", size: new Vector2(40, 40), position: new Vector2(100, 0));

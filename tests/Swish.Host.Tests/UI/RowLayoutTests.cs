@@ -7,9 +7,9 @@ namespace Swish.Host.Tests.UI;
 public class RowLayoutTests
 {
     // A 600 × 200 row centred on a 1080 × 1920 window (scale 1): its lower-left corner is at (240, 860).
-    static (UIFixture F, RowLayout Row, List<LayoutBox> Cells) MakeRow(params float[] widths)
+    static (UITestBed F, RowLayout Row, List<LayoutBox> Cells) MakeRow(params float[] widths)
     {
-        var f = new UIFixture(1080, 1920);
+        var f = new UITestBed(1080, 1920);
         var rowBox = f.Box("row", size: new Vector2(600, 200));
         var row = rowBox.SceneObject.AddComponent<RowLayout>();
         var cells = widths.Select((w, i) => f.Box($"cell{i}", rowBox.SceneObject, size: new Vector2(w, 50), position: new Vector2(999, 999))).ToList();
@@ -105,9 +105,9 @@ public class RowLayoutTests
     // ---- as a column
 
     // A 200 × 600 column centred on the window: its lower-left corner is at (440, 660), its top at 1260.
-    static (UIFixture F, RowLayout Column, List<LayoutBox> Cells) MakeColumn(params float[] heights)
+    static (UITestBed F, RowLayout Column, List<LayoutBox> Cells) MakeColumn(params float[] heights)
     {
-        var f = new UIFixture(1080, 1920);
+        var f = new UITestBed(1080, 1920);
         var box = f.Box("column", size: new Vector2(200, 600));
         var column = box.SceneObject.AddComponent<RowLayout>(r => r.Direction = LayoutDirection.TopToBottom);
         var cells = heights.Select((h, i) => f.Box($"cell{i}", box.SceneObject, size: new Vector2(50, h), position: new Vector2(999, 999))).ToList();

@@ -15,7 +15,7 @@ public class TextLabelTests
     [InlineData(TextAlign.Right, 370f)]
     public void Text_is_aligned_in_its_box_and_centred_vertically(TextAlign align, float x)
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var box = f.Box("label", size: new Vector2(400, 100));
         var label = box.SceneObject.AddComponent<TextLabel>();
         label.Text = "Best 12";
@@ -32,7 +32,7 @@ public class TextLabelTests
     [Fact]
     public void Auto_shrink_fits_a_long_text_to_the_width_and_never_below_its_minimum()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var box = f.Box("label", size: new Vector2(400, 100));
         var label = box.SceneObject.AddComponent<TextLabel>();
         label.FontSize = 80;
@@ -53,7 +53,7 @@ public class TextLabelTests
     [Fact]
     public void Object_scale_grows_the_text_like_the_score_pulse_does()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var box = f.Box("score", size: new Vector2(400, 100));
         var label = box.SceneObject.AddComponent<TextLabel>(t => { t.Text = "7"; t.FontSize = 100; });
         box.SceneObject.SetUniformScale(1.2f);
@@ -64,7 +64,7 @@ public class TextLabelTests
     [Fact]
     public void Bold_without_a_font_uses_the_bold_default_and_a_set_font_wins()
     {
-        using var f = new UIFixture();
+        using var f = new UITestBed();
         var box = f.Box("label");
         var label = box.SceneObject.AddComponent<TextLabel>(t => { t.Text = "x"; t.Bold = true; });
         Assert.Equal(Font.DefaultBold.Name, Assert.Single(f.Render()).Texture);

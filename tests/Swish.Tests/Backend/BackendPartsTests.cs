@@ -1,5 +1,8 @@
 using System.Text;
-using Swish.Backend;
+using Swish.Backend.Audio;
+using Swish.Backend.Input;
+using Swish.Backend.Rendering;
+using Swish.Backend.Window;
 using Swish.Host.Content;
 using Swish.Host.Diagnostics;
 
@@ -141,7 +144,7 @@ public class WindowSizeTests
     [InlineData(800, 480, 270, 480)]
     public void The_window_is_portrait_9_16_and_fits_the_display(int mw, int mh, int w, int h)
     {
-        Assert.Equal((w, h), Swish.Backend.WindowRunner.WindowSize(mw, mh));
+        Assert.Equal((w, h), Swish.Backend.Window.WindowRunner.WindowSize(mw, mh));
     }
 
     [Theory]
@@ -152,7 +155,7 @@ public class WindowSizeTests
     [InlineData(1280, 720, null, null)]
     public void A_window_asked_below_the_smallest_is_raised_and_the_log_says_so(int w, int h, string? asked, string? opened)
     {
-        var note = Swish.Backend.WindowRunner.RaisedToMinimum((w, h));
+        var note = Swish.Backend.Window.WindowRunner.RaisedToMinimum((w, h));
         if (asked is null)
         {
             Assert.Null(note);
@@ -161,7 +164,7 @@ public class WindowSizeTests
         Assert.NotNull(note);
         Assert.Contains(asked, note);
         Assert.EndsWith("opens at " + opened, note);
-        Assert.Null(Swish.Backend.WindowRunner.RaisedToMinimum(null));
+        Assert.Null(Swish.Backend.Window.WindowRunner.RaisedToMinimum(null));
     }
 
     [Theory]
@@ -172,7 +175,7 @@ public class WindowSizeTests
     [InlineData(1920, 1080, 1.5f, 516, 918)]
     public void On_a_scaled_display_sizes_are_logical_pixels_times_the_scale(int mw, int mh, float scale, int w, int h)
     {
-        Assert.Equal((w, h), Swish.Backend.WindowRunner.WindowSize(mw, mh, scale));
+        Assert.Equal((w, h), Swish.Backend.Window.WindowRunner.WindowSize(mw, mh, scale));
     }
 
     [Theory]
@@ -185,7 +188,7 @@ public class WindowSizeTests
     [InlineData(100f, 1f)]
     public void A_scale_the_display_cannot_mean_is_taken_as_1(float reported, float used)
     {
-        Assert.Equal(used, Swish.Backend.WindowRunner.DisplayScale(reported));
+        Assert.Equal(used, Swish.Backend.Window.WindowRunner.DisplayScale(reported));
     }
 
     [Theory]
@@ -198,7 +201,7 @@ public class WindowSizeTests
     [InlineData(null, 1f)]
     public void The_scale_foreseen_before_the_window_is_the_one_Xft_dpi_sets(string? resources, float scale)
     {
-        Assert.Equal(scale, Swish.Backend.WindowRunner.XftScale(resources), 4);
+        Assert.Equal(scale, Swish.Backend.Window.WindowRunner.XftScale(resources), 4);
     }
 
     [Theory]
@@ -209,23 +212,23 @@ public class WindowSizeTests
     [InlineData(1920, 1080, 1f, 540, 960, true, 1920, 1080)]     // fullscreen: the whole display
     public void The_window_size_is_foreseen_from_the_display_before_it_opens(int dw, int dh, float scale, int? aw, int? ah, bool fullscreen, int w, int h)
     {
-        var display = new Swish.Backend.WindowRunner.DisplayInfo(dw, dh, scale);
+        var display = new Swish.Backend.Window.WindowRunner.DisplayInfo(dw, dh, scale);
         (int, int)? asked = aw is { } x && ah is { } y ? (x, y) : null;
 
-        Assert.Equal((w, h), Swish.Backend.WindowRunner.ExpectedSize(display, asked, fullscreen));
+        Assert.Equal((w, h), Swish.Backend.Window.WindowRunner.ExpectedSize(display, asked, fullscreen));
     }
 
     [Fact]
     public void Without_a_display_to_ask_the_window_is_foreseen_at_its_usual_size()
     {
-        Assert.Equal((540, 960), Swish.Backend.WindowRunner.ExpectedSize(null, null, fullscreen: false));
-        Assert.Equal((600, 800), Swish.Backend.WindowRunner.ExpectedSize(null, (600, 800), fullscreen: false));
+        Assert.Equal((540, 960), Swish.Backend.Window.WindowRunner.ExpectedSize(null, null, fullscreen: false));
+        Assert.Equal((600, 800), Swish.Backend.Window.WindowRunner.ExpectedSize(null, (600, 800), fullscreen: false));
     }
 
     [Fact]
     public void A_tall_narrow_display_limits_the_width()
     {
-        var (w, h) = Swish.Backend.WindowRunner.WindowSize(600, 2000);
+        var (w, h) = Swish.Backend.Window.WindowRunner.WindowSize(600, 2000);
 
         Assert.True(w <= 600 * 0.9f + 1, $"{w} wider than the display allows");
         Assert.InRange(w / (float)h, 9f / 16f - 0.01f, 9f / 16f + 0.01f);
@@ -314,7 +317,7 @@ public class FocusWatchTests
     [InlineData(new[] { true }, new[] { false })]
     public void The_focus_is_lost_once_at_the_frame_it_goes(bool[] focused, bool[] lost)
     {
-        var watch = new Swish.Backend.FocusWatch();
+        var watch = new Swish.Backend.Input.FocusWatch();
         Assert.Equal(lost, focused.Select(f => watch.Lost(f)).ToArray());
     }
 }

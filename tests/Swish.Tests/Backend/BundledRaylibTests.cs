@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Swish.Backend;
+using Swish.Backend.Window;
 
 namespace Swish.Tests.Backend;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Swish.Backend;
+using Swish.Backend.Desktop;
 using Swish.Game.Notifications;
 using Swish.Host.Content;
 using Swish.Tests.Window;

@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Swish.Backend;
+using Swish.Backend.Desktop;
 using Swish.Host.Diagnostics;
 
 namespace Swish.Tests.Backend;

@@ -1,4 +1,4 @@
-using Swish.Backend;
+using Swish.Backend.Rendering;
 using Swish.Host.Diagnostics;
 using Swish.Host.Presentation;
 using Swish.Testing.Game;

@@ -1,4 +1,5 @@
-using Swish.Backend;
+using Swish.Backend.Rendering;
+
 
 namespace Swish.Tests.Backend;
 

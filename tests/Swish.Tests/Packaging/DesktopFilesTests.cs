@@ -1,6 +1,6 @@
 using System.Xml.Linq;
 using Raylib_cs;
-using Swish.Game.Assets.Generated.Art;
+using Swish.Game.Assets.Procedural.Art;
 
 namespace Swish.Tests.Packaging;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Swish.Backend;
+using Swish.Backend.Rendering;
 using Xunit.Abstractions;
 
 namespace Swish.Tests.Window;

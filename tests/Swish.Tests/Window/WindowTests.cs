@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Raylib_cs;
 using Swish.Game.Showcase;
 using Xunit.Abstractions;
 
@@ -146,61 +144,4 @@ public sealed class WindowTests(VirtualDisplay display, ITestOutputHelper output
     static Vector3 Hex(string hex) => new(Convert.ToByte(hex[..2], 16) / 255f, Convert.ToByte(hex[2..4], 16) / 255f, Convert.ToByte(hex[4..6], 16) / 255f);
     static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
     static float Distance(Vector3 a, Vector3 b) => MathF.Max(MathF.Max(MathF.Abs(a.X - b.X), MathF.Abs(a.Y - b.Y)), MathF.Abs(a.Z - b.Z)) * 255f;
-}
-
-/// <summary>A decoded screenshot: RGB in 0..1, sampled at window pixels from the top-left.</summary>
-internal sealed class PixelGrid
-{
-    readonly Vector3[] _pixels;
-
-    PixelGrid(int width, int height, Vector3[] pixels)
-    {
-        Width = width;
-        Height = height;
-        _pixels = pixels;
-    }
-
-    public int Width { get; }
-    public int Height { get; }
-
-    public static PixelGrid Load(string png)
-    {
-        // Loading an image needs no window.
-        var img = Raylib.LoadImage(png);
-        try
-        {
-            Assert.True(img.Width > 0 && img.Height > 0, $"{png} could not be decoded");
-            var pixels = new Vector3[img.Width * img.Height];
-            for (int y = 0; y < img.Height; y++)
-            for (int x = 0; x < img.Width; x++)
-            {
-                var c = Raylib.GetImageColor(img, x, y);
-                pixels[y * img.Width + x] = new Vector3(c.R, c.G, c.B) / 255f;
-            }
-            return new PixelGrid(img.Width, img.Height, pixels);
-        }
-        finally { Raylib.UnloadImage(img); }
-    }
-
-    public Vector3 At(float x, float y)
-    {
-        int ix = Math.Clamp((int)x, 0, Width - 1), iy = Math.Clamp((int)y, 0, Height - 1);
-        return _pixels[iy * Width + ix];
-    }
-
-    /// <summary>Asserts the pixel is within <paramref name="tolerance"/> (0..255 per channel) of <paramref name="expected"/>.</summary>
-    public void AssertNear(float x, float y, Vector3 expected, float tolerance, string what)
-    {
-        var c = At(x, y);
-        var d = Vector3.Abs(c - expected) * 255f;
-        Assert.True(d.X <= tolerance && d.Y <= tolerance && d.Z <= tolerance,
-            $"{what} at ({x:0},{y:0}) of {Width}x{Height}: got {c * 255}, expected {expected * 255} ± {tolerance}");
-    }
-}
-
-/// <summary>Window tests share one display and run one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class WindowCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "Window";
 }

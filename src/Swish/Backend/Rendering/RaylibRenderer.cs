@@ -1,0 +1,362 @@
+using System.Numerics;
+using Raylib_cs;
+using Swish.Host.Content;
+using Swish.Host.Diagnostics;
+using Swish.Host.Presentation;
+using Color = Swish.Host.Content.Color;
+using HostFont = Swish.Host.Content.Font;
+using RlColor = Raylib_cs.Color;
+
+namespace Swish.Backend.Rendering;
+
+/// <summary>
+/// Draws the engine's frame into the raylib window. Everything is blended with premultiplied alpha
+/// (textures and atlases are uploaded premultiplied, colours are premultiplied here), which keeps
+/// filtered edges free of dark fringes. Circles, polylines and caps are drawn from one anti-aliased
+/// disc texture, so their edges are smooth even where the GPU offers no multisampling. A steady
+/// frame allocates no managed memory.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    const int RlQuads = 0x0007;
+    // A disc of 128 pixels' radius: strokes, caps and particles are a few pixels to a few tens across
+    // even in a fullscreen 4K window, and only the largest circles of the stand-in advertisements go
+    // beyond it, with a rim a pixel softer. Twice the size cost 11 MB at every start (the chain,
+    // then the driver's copy) for nothing a player sees.
+    const int DiscSize = 512;
+    // The disc fills only the middle half of its texture: the coarse mip levels that small circles and
+    // thin lines sample blur the rim outwards, and that blur must stay inside the quad, not be cut off by it.
+    const float DiscRadius = DiscSize / 4f;
+    /// <summary>Half the disc quad's side per unit of drawn radius.</summary>
+    const float DiscScale = DiscSize / 2f / DiscRadius;
+    const float LineSpacing = 1.2f;
+
+    readonly TextureCache _textures;
+    readonly FontCache _fonts;
+    readonly Utf8TextCache _texts = new();
+    Texture2D _disc;
+
+    /// <param name="log">Where the fonts found (or not) are told.</param>
+    /// <param name="disc">The disc's pixels made ready beforehand (<see cref="PrepareDisc"/>), or null to make them here.</param>
+    /// <param name="caches">Textures and fonts made ready beforehand (<see cref="FirstFrameRenderer"/>), which the renderer then owns; null starts empty.</param>
+    public RaylibRenderer(Log log, Task<MipChain>? disc = null, DrawCaches? caches = null)
+    {
+        caches ??= new DrawCaches(log);
+        _textures = caches.Textures;
+        _fonts = caches.Fonts;
+        _fonts.HoldUploads = false;
+        _disc = TextureCache.Upload(disc?.GetAwaiter().GetResult() ?? PrepareDisc());
+        Width = Raylib.GetScreenWidth();
+        Height = Raylib.GetScreenHeight();
+    }
+
+    /// <inheritdoc />
+    public int Width { get; private set; }
+    /// <inheritdoc />
+    public int Height { get; private set; }
+
+    /// <summary>Textures uploaded so far (each picture once).</summary>
+    public int TextureCount => _textures.Count;
+
+    /// <summary>Call after BeginDrawing: takes the window size and switches to premultiplied blending.</summary>
+    public void BeginFrame()
+    {
+        Width = Raylib.GetScreenWidth();
+        Height = Raylib.GetScreenHeight();
+        // 2D has no back faces; this spares us from caring about winding order.
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Call before EndDrawing.</summary>
+    public void EndFrame() => Raylib.EndBlendMode();
+
+    /// <inheritdoc />
+    public void Clear(Color color) => Raylib.ClearBackground(Premultiplied(color));
+
+    /// <inheritdoc />
+    public void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint)
+    {
+        var tex = _textures.Get(texture);
+        var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
+        float w = size.X, h = size.Y;
+        // A negative size mirrors the picture about its origin.
+        if (w < 0) { w = -w; src.Width = -src.Width; origin.X = 1 - origin.X; }
+        if (h < 0) { h = -h; src.Height = -src.Height; origin.Y = 1 - origin.Y; }
+        if (w == 0 || h == 0) return;
+        Raylib.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, w, h), new Vector2(origin.X * w, origin.Y * h), rotationDegrees, Premultiplied(tint));
+    }
+
+    /// <inheritdoc />
+    public void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint)
+    {
+        if (border.IsNone || size.X <= 0 || size.Y <= 0)
+        {
+            DrawSprite(texture, source, position, size, origin, rotationDegrees, tint);
+            return;
+        }
+        var tex = _textures.Get(texture);
+        var color = Premultiplied(tint);
+
+        // Borders in texture pixels, shrunk if they overlap inside the region.
+        float l = Math.Max(0, border.Left), r = Math.Max(0, border.Right), t = Math.Max(0, border.Top), b = Math.Max(0, border.Bottom);
+        Fit(ref l, ref r, source.Width);
+        Fit(ref t, ref b, source.Height);
+        // The same borders on screen, shrunk if the drawn size is too small for them.
+        float scale = Math.Max(0, borderScale);
+        float dl = l * scale, dr = r * scale, dt = t * scale, db = b * scale;
+        Fit(ref dl, ref dr, size.X);
+        Fit(ref dt, ref db, size.Y);
+
+        Span<float> sx = [source.X, source.X + l, source.XMax - r, source.XMax];
+        Span<float> sy = [source.Y, source.Y + t, source.YMax - b, source.YMax];
+        Span<float> dx = [0, dl, size.X - dr, size.X];
+        Span<float> dy = [0, dt, size.Y - db, size.Y];
+        var pivot = new Vector2(origin.X * size.X, origin.Y * size.Y);
+        for (int row = 0; row < 3; row++)
+        for (int col = 0; col < 3; col++)
+        {
+            float sw = sx[col + 1] - sx[col], sh = sy[row + 1] - sy[row];
+            float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+            if (sw <= 0 || sh <= 0 || w <= 0 || h <= 0) continue;
+            // Every piece turns about the same pivot: its own origin is the pivot seen from its corner.
+            Raylib.DrawTexturePro(tex, new Rectangle(sx[col], sy[row], sw, sh), new Rectangle(position.X, position.Y, w, h),
+                new Vector2(pivot.X - dx[col], pivot.Y - dy[row]), rotationDegrees, color);
+        }
+
+        static void Fit(ref float a, ref float b, float room)
+        {
+            float sum = a + b;
+            if (sum <= room || sum <= 0) return;
+            float k = Math.Max(0, room) / sum;
+            a *= k;
+            b *= k;
+        }
+    }
+
+    /// <inheritdoc />
+    public void DrawSpriteRadial(PixelImage texture, RectF source, Vector2 topLeft, Vector2 size, float fill, Color tint)
+    {
+        if (!(fill > 0) || size.X <= 0 || size.Y <= 0) return;
+        if (fill >= 1)
+        {
+            DrawSprite(texture, source, topLeft, size, Vector2.Zero, 0, tint);
+            return;
+        }
+        var tex = _textures.Get(texture);
+        var color = Premultiplied(tint);
+        float hw = size.X / 2, hh = size.Y / 2;
+        var c = topLeft + new Vector2(hw, hh);
+        // Angles run clockwise from 12 o'clock; a is where the ray meets the top-right corner.
+        float a = MathF.Atan2(hw, hh);
+        float end = fill * MathF.Tau;
+
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = new Vector2(c.X, topLeft.Y);
+        if (a < end) { var p = new Vector2(topLeft.X + size.X, topLeft.Y); Wedge(prev, p); prev = p; }
+        if (MathF.PI - a < end) { var p = topLeft + size; Wedge(prev, p); prev = p; }
+        if (MathF.PI + a < end) { var p = new Vector2(topLeft.X, topLeft.Y + size.Y); Wedge(prev, p); prev = p; }
+        if (MathF.Tau - a < end) { Wedge(prev, topLeft); prev = topLeft; }
+        var dir = new Vector2(MathF.Sin(end), -MathF.Cos(end));
+        float reach = MathF.Min(MathF.Abs(dir.X) > 1e-6f ? hw / MathF.Abs(dir.X) : float.MaxValue,
+                                MathF.Abs(dir.Y) > 1e-6f ? hh / MathF.Abs(dir.Y) : float.MaxValue);
+        Wedge(prev, c + dir * reach);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        // A triangle as a quad whose last corner repeats, so it shares the sprites' draw mode and batch.
+        void Wedge(Vector2 from, Vector2 to)
+        {
+            Vertex(c); Vertex(from); Vertex(to); Vertex(to);
+        }
+
+        void Vertex(Vector2 p)
+        {
+            float u = (source.X + (p.X - topLeft.X) / size.X * source.Width) / tex.Width;
+            float v = (source.Y + (p.Y - topLeft.Y) / size.Y * source.Height) / tex.Height;
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex2f(p.X, p.Y);
+        }
+    }
+
+    /// <inheritdoc />
+    public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color start, Color end)
+    {
+        if (points.IsEmpty || !(width > 0)) return;
+        float radius = width / 2;
+        float total = 0;
+        for (int i = 1; i < points.Length; i++) total += Vector2.Distance(points[i - 1], points[i]);
+        if (total <= 1e-4f)
+        {
+            DrawCircle(points[0], radius, start);
+            return;
+        }
+
+        // Segments: quads that sample the disc's middle column, so their long sides are anti-aliased.
+        float half = radius * DiscScale;
+        Rlgl.SetTexture(_disc.Id);
+        Rlgl.Begin(RlQuads);
+        float along = 0;
+        for (int i = 1; i < points.Length; i++)
+        {
+            Vector2 p0 = points[i - 1], p1 = points[i];
+            float len = Vector2.Distance(p0, p1);
+            if (len <= 1e-4f) continue;
+            var n = new Vector2(-(p1.Y - p0.Y), p1.X - p0.X) * (half / len);
+            var c0 = Premultiplied(Color.Lerp(start, end, along / total));
+            along += len;
+            var c1 = Premultiplied(Color.Lerp(start, end, along / total));
+            Corner(p0 + n, 0.5f, 0f, c0);
+            Corner(p0 - n, 0.5f, 1f, c0);
+            Corner(p1 - n, 0.5f, 1f, c1);
+            Corner(p1 + n, 0.5f, 0f, c1);
+        }
+
+        // Joints and caps: a disc at every point fills the wedge between segments and rounds the ends.
+        along = 0;
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (i > 0) along += Vector2.Distance(points[i - 1], points[i]);
+            DiscQuad(points[i], radius, Premultiplied(Color.Lerp(start, end, along / total)));
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <inheritdoc />
+    public void DrawCircle(Vector2 center, float radius, Color color)
+    {
+        if (!(radius > 0)) return;
+        Rlgl.SetTexture(_disc.Id);
+        Rlgl.Begin(RlQuads);
+        DiscQuad(center, radius, Premultiplied(color));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <inheritdoc />
+    public void DrawRectangle(Vector2 topLeft, Vector2 size, Color color)
+    {
+        if (size.X < 0) { topLeft.X += size.X; size.X = -size.X; }
+        if (size.Y < 0) { topLeft.Y += size.Y; size.Y = -size.Y; }
+        if (size.X == 0 || size.Y == 0) return;
+        var c = Premultiplied(color);
+        if (c.A == 255 && topLeft.X <= 0 && topLeft.Y <= 0 && topLeft.X + size.X >= Width && topLeft.Y + size.Y >= Height)
+        {
+            // An opaque rectangle over the whole window leaves nothing of what was drawn before:
+            // the same as clearing to its colour, which the renderer does far cheaper than blending
+            // every pixel (under a software GPU a full-window quad cost several ms a frame).
+            Rlgl.DrawRenderBatchActive();
+            Raylib.ClearBackground(c);
+            return;
+        }
+        Raylib.DrawRectangleV(topLeft, size, c);
+    }
+
+    /// <inheritdoc />
+    public void DrawText(HostFont? font, string text, Vector2 position, float sizePx, TextAlign align, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return;
+        var face = _fonts.Get(font, sizePx, text);
+        var entry = _texts.Get(text);
+        // Faces carry their own letter spacing.
+        const float spacing = 0f;
+        var tint = Premultiplied(color);
+        fixed (byte* bytes = entry.Bytes)
+        {
+            for (int line = 0; line < entry.LineCount; line++)
+            {
+                var s = (sbyte*)(bytes + entry.LineStarts[line]);
+                if (*s == 0) continue;
+                float x = position.X;
+                if (align != TextAlign.Left)
+                {
+                    float w = Raylib.MeasureTextEx(face.Font, s, sizePx, spacing).X;
+                    x -= align == TextAlign.Center ? w / 2 : w;
+                }
+                // Whole pixels keep glyph edges where the rasteriser put them.
+                var at = new Vector2(MathF.Round(x), MathF.Round(position.Y + line * sizePx * LineSpacing));
+                Raylib.DrawTextEx(face.Font, s, at, sizePx, spacing, tint);
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    public Vector2 MeasureText(HostFont? font, string text, float sizePx) => MeasureText(_fonts, _texts, font, text, sizePx);
+
+    /// <summary>The size of <paramref name="text"/> in <paramref name="fonts"/>: needs the glyphs only, not the GPU.</summary>
+    internal static unsafe Vector2 MeasureText(FontCache fonts, Utf8TextCache texts, HostFont? font, string text, float sizePx)
+    {
+        if (string.IsNullOrEmpty(text) || !(sizePx > 0)) return Vector2.Zero;
+        var face = fonts.Get(font, sizePx, text);
+        var entry = texts.Get(text);
+        const float spacing = 0f;
+        float width = 0;
+        fixed (byte* bytes = entry.Bytes)
+        {
+            for (int line = 0; line < entry.LineCount; line++)
+            {
+                var s = (sbyte*)(bytes + entry.LineStarts[line]);
+                if (*s != 0) width = MathF.Max(width, Raylib.MeasureTextEx(face.Font, s, sizePx, spacing).X);
+            }
+        }
+        return new Vector2(width, sizePx + (entry.LineCount - 1) * sizePx * LineSpacing);
+    }
+
+    void DiscQuad(Vector2 c, float radius, RlColor color)
+    {
+        float h = radius * DiscScale;
+        Corner(new Vector2(c.X - h, c.Y - h), 0, 0, color);
+        Corner(new Vector2(c.X - h, c.Y + h), 0, 1, color);
+        Corner(new Vector2(c.X + h, c.Y + h), 1, 1, color);
+        Corner(new Vector2(c.X + h, c.Y - h), 1, 0, color);
+    }
+
+    static void Corner(Vector2 p, float u, float v, RlColor color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Our colour as raylib bytes with alpha multiplied in; channels above 1 clamp.</summary>
+    internal static RlColor Premultiplied(Color c)
+    {
+        float a = Clamp01(c.A);
+        return new RlColor(ToByte(Clamp01(c.R) * a), ToByte(Clamp01(c.G) * a), ToByte(Clamp01(c.B) * a), ToByte(a));
+    }
+
+    static float Clamp01(float v) => v > 0 ? (v < 1 ? v : 1) : 0; // NaN goes to 0
+    static byte ToByte(float v) => (byte)(v * 255f + 0.5f);
+
+    /// <summary>
+    /// The disc texture's pixels and levels: a few megabytes of work that needs no window, so a start
+    /// can do it meanwhile. The disc is painted premultiplied straight into the chain.
+    /// </summary>
+    public static MipChain PrepareDisc() => MipChain.Full(DiscSize, DiscSize, px => PaintDisc(px, DiscSize, DiscRadius));
+
+    /// <summary>A white disc with a one-pixel anti-aliased rim, premultiplied (white times coverage is the coverage), into the first size × size pixels.</summary>
+    internal static void PaintDisc(byte[] px, int size, float radius)
+    {
+        float c = size / 2f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = x + 0.5f - c, dy = y + 0.5f - c;
+            float coverage = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+            int i = (y * size + x) * 4;
+            px[i] = px[i + 1] = px[i + 2] = px[i + 3] = (byte)(coverage * 255f + 0.5f);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _fonts.Dispose();
+        if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
+        _disc = default;
+    }
+}

@@ -1,0 +1,111 @@
+using Raylib_cs;
+using Swish.Host.Content;
+
+namespace Swish.Backend.Rendering;
+
+/// <summary>
+/// GPU textures for our in-memory pictures, uploaded the first time each picture is drawn and kept
+/// until the cache is disposed. Pixels go up with their alpha premultiplied: the renderer blends in
+/// premultiplied mode, which is what keeps bilinear and mipmap filtering from darkening the
+/// transparent rims of anti-aliased art.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    readonly Dictionary<PixelImage, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Textures uploaded so far.</summary>
+    public int Count => _textures.Count;
+
+    /// <summary>The texture of <paramref name="image"/>, uploading it on first use.</summary>
+    public Texture2D Get(PixelImage image)
+    {
+        if (_textures.TryGetValue(image, out var t)) return t;
+        // The chain is copied by the upload: its buffer goes back to the pool rather than to the garbage.
+        if (!_ahead.Remove(image, out var chain)) chain = Levels(image);
+        t = Upload(chain);
+        chain.Release();
+        _textures[image] = t;
+        return t;
+    }
+
+    readonly Dictionary<PixelImage, MipChain> _ahead = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Pictures whose levels are made and wait for their first <see cref="Get"/> to go up.</summary>
+    public int PreparedCount => _ahead.Count;
+
+    /// <summary>
+    /// Makes the levels of <paramref name="images"/> now, side by side on workers (painting any that
+    /// are not painted yet) and without the GPU, so the first <see cref="Get"/> of each only uploads
+    /// them: called before the window's first frame, while the main thread is still opening the
+    /// window. Not to be called while another thread uses the cache.
+    /// </summary>
+    public void PrepareAhead(IEnumerable<PixelImage> images)
+    {
+        var todo = new HashSet<PixelImage>(images, ReferenceEqualityComparer.Instance);
+        todo.RemoveWhere(i => _textures.ContainsKey(i) || _ahead.ContainsKey(i));
+        var pictures = todo.ToArray();
+        var chains = new MipChain[pictures.Length];
+        Parallel.For(0, pictures.Length, i => chains[i] = Levels(pictures[i]));
+        for (int i = 0; i < pictures.Length; i++) _ahead[pictures[i]] = chains[i];
+    }
+
+    // Every picture's levels, premultiplied, in a pooled buffer the upload copies.
+    static MipChain Levels(PixelImage image) => Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+
+    /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
+    public static Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps) =>
+        Upload(Prepare(straightRgba, width, height, mipmaps));
+
+    /// <summary>
+    /// What <see cref="Upload(byte[], int, int, bool)"/> does before it needs the GPU: the premultiplied
+    /// pixels and their mipmap levels. Safe on any thread, so large pictures can be made ready early.
+    /// </summary>
+    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps, bool pooled = false) =>
+        mipmaps
+            ? MipChain.Full(width, height, level0 => Premultiply(straightRgba, level0), pooled)
+            : MipChain.Single(Premultiply(straightRgba), width, height);
+
+    /// <summary>Uploads prepared pixels with all their levels; trilinear filtering where there are levels.</summary>
+    public static unsafe Texture2D Upload(MipChain chain)
+    {
+        Texture2D texture;
+        fixed (byte* p = chain.Pixels)
+        {
+            var img = new Image { Data = p, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    /// <summary>A copy of RGBA8 pixels with each colour channel multiplied by its alpha.</summary>
+    internal static byte[] Premultiply(byte[] straightRgba)
+    {
+        var result = new byte[straightRgba.Length];
+        Premultiply(straightRgba, result);
+        return result;
+    }
+
+    /// <summary>Writes <paramref name="straightRgba"/> premultiplied into the start of <paramref name="result"/>.</summary>
+    static void Premultiply(byte[] straightRgba, byte[] result)
+    {
+        for (int i = 0; i + 3 < straightRgba.Length; i += 4)
+        {
+            int a = straightRgba[i + 3];
+            result[i] = (byte)((straightRgba[i] * a + 127) / 255);
+            result[i + 1] = (byte)((straightRgba[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((straightRgba[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+        foreach (var chain in _ahead.Values) chain.Release();
+        _ahead.Clear();
+    }
+}
