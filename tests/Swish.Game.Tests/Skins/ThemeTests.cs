@@ -186,8 +186,8 @@ public sealed class ThemeTests : IDisposable
               "tabColor": "#EEEEFF", "selectedTabColor": "#C41E63", "backgroundStyle": "SolidColor"
             }
             """);
-        using var f = new GameFixture(themePath: path);
-        using var shipped = new GameFixture();
+        using var f = new GameTestBed(themePath: path);
+        using var shipped = new GameTestBed();
         var ui = f.Engine.RootObjects.Single(o => o.Name == "UI");
         var shippedUi = shipped.Engine.RootObjects.Single(o => o.Name == "UI");
 
