@@ -14,7 +14,7 @@ public static partial class GameScene
     /// <summary>The keyboard's answer to "how do I go on?", under the pause card's buttons.</summary>
     static void AddPauseKeys(SceneObject card)
     {
-        Label(card, "Keys", Controls.PauseLine, Center, new Vector2(0, -222), new Vector2(800, 52), 42, TextGrey);
-        Label(card, "Keys2", Controls.PauseLine2, Center, new Vector2(0, -272), new Vector2(800, 52), 42, TextGrey);
+        Label(card, "Keys", Controls.PauseLine, Center, new Vector2(0, -222), new Vector2(800, 52), 42, ThemeRole.Caption);
+        Label(card, "Keys2", Controls.PauseLine2, Center, new Vector2(0, -272), new Vector2(800, 52), 42, ThemeRole.Caption);
     }
 }

@@ -39,15 +39,15 @@ public static partial class GameScene
         var best = Label(o, "DailyBest", "", new Vector2(0f, 0.5f), new Vector2(325, -29), new Vector2(370, 38), 30, IconWhite with { A = 0.9f });
         best.Alignment = TextAlign.Left;
         // Beside the pill, shown while the day's best game is kept: it plays that game back.
-        var watch = RoundButton(menu, "WatchDaily", IconKind.Watch, Center, new Vector2(350, -302), 110, ButtonOrange);
+        var watch = RoundButton(menu, "WatchDaily", IconKind.Watch, Center, new Vector2(350, -302), 110, ThemeRole.Button);
         o.AddComponent<DailyButton>(d => { d.title = title; d.bestLine = best; d.watchButton = watch; });
 
         // In the HUD's free top-left corner, a reminder that this game is the day's challenge.
         var tag = Box(h.HudPanel, "DailyTagBox", TopLeft, new Vector2(205, -130), new Vector2(330, 96));
-        AddImage(tag, Card, PanelWhite, raycast: false, type: ImageType.Sliced);
+        AddImage(tag, Card, ThemeRole.Panel, raycast: false, type: ImageType.Sliced);
         var tagIcon = Box(tag, "Icon", new Vector2(0f, 0.5f), new Vector2(52, 0), new Vector2(58, 58));
         AddImage(tagIcon, Icon(IconKind.Calendar), ButtonOrange, raycast: false).PreserveAspect = true;
-        h.DailyTag = Label(tag, "DailyTag", "DAILY", new Vector2(0f, 0.5f), new Vector2(195, 0), new Vector2(230, 60), 40, ButtonOrange);
+        h.DailyTag = Label(tag, "DailyTag", "DAILY", new Vector2(0f, 0.5f), new Vector2(195, 0), new Vector2(230, 60), 40, ThemeRole.Accent);
     }
 
     /// <summary>The launch markers and the newcomer's hint, wired into the controller.</summary>
@@ -66,7 +66,7 @@ public static partial class GameScene
 
         // The words sit low in the field, below the lowest hoop, where they do not hide the ball's climb.
         var label = Box(h.HudPanel, "FirstGameHint", Center, new Vector2(0, -600), new Vector2(820, 120));
-        AddImage(label, Card, PanelWhite, raycast: false, type: ImageType.Sliced);
+        AddImage(label, Card, ThemeRole.Panel, raycast: false, type: ImageType.Sliced);
         var iconBox = Box(label, "Icon", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(70, 70));
         AddImage(iconBox, Icon(IconKind.Stroke), ButtonOrange, raycast: false).PreserveAspect = true;
         var text = Label(label, "Text", "Draw a line under the ball", Center, new Vector2(40, 0), new Vector2(640, 80), 50, TextDark);

@@ -35,7 +35,7 @@ public static partial class GameScene
         });
 
         // On the left of the daily pill, as the watch button is on its right.
-        h.LeaderboardButton = RoundButton(h.MenuPanel, "Leaderboard", IconKind.Trophy, Center, new Vector2(-350, -302), 110, ButtonOrange);
+        h.LeaderboardButton = RoundButton(h.MenuPanel, "Leaderboard", IconKind.Trophy, Center, new Vector2(-350, -302), 110, ThemeRole.Button);
 
         BuildShareQuestion(canvas, h);
         BuildLeaderboardScreen(canvas, h);
@@ -70,8 +70,8 @@ public static partial class GameScene
         h.LeaderboardPanel = panel;
         // Inactive before its screen is added: it opens (and fetches) only when the player asks.
         panel.SetActive(false);
-        Label(panel, "Title", "LEADERBOARD", Center, new Vector2(-40, 750), new Vector2(720, 150), 104, ButtonOrange);
-        var day = Label(panel, "Day", "", Center, new Vector2(0, 650), new Vector2(700, 70), 52, TextGrey);
+        Label(panel, "Title", "LEADERBOARD", Center, new Vector2(-40, 750), new Vector2(720, 150), 104, ThemeRole.Accent);
+        var day = Label(panel, "Day", "", Center, new Vector2(0, 650), new Vector2(700, 70), 52, ThemeRole.Caption);
         h.CloseLeaderboardButton = RoundButton(panel, "CloseLeaderboard", IconKind.Close, TopRight, new Vector2(-120, -130), 150, ButtonGrey);
 
         var card = CardBox(panel, "Board", new Vector2(0, 130), new Vector2(960, 960));
@@ -84,25 +84,25 @@ public static partial class GameScene
             name.Alignment = TextAlign.Left;
             var score = Label(row, "Score", "", Center, new Vector2(235, 0), new Vector2(150, 70), 54, TextDark);
             score.Alignment = TextAlign.Right;
-            var watch = RoundButton(row, $"WatchEntry_{i + 1}", IconKind.Watch, Center, new Vector2(385, 0), 78, ButtonOrange);
+            var watch = RoundButton(row, $"WatchEntry_{i + 1}", IconKind.Watch, Center, new Vector2(385, 0), 78, ThemeRole.Button);
             rows[i] = new LeaderboardScreen.Row { root = row, rank = rank, name = name, score = score, watch = watch };
         }
         var message = Label(card, "Message", "", Center, new Vector2(0, 90), new Vector2(880, 70), 46, TextDark);
-        var detail = Label(card, "Detail", "", Center, new Vector2(0, 20), new Vector2(880, 56), 38, TextGrey);
-        var detailMore = Label(card, "DetailMore", "", Center, new Vector2(0, -32), new Vector2(880, 56), 38, TextGrey);
+        var detail = Label(card, "Detail", "", Center, new Vector2(0, 20), new Vector2(880, 56), 38, ThemeRole.Caption);
+        var detailMore = Label(card, "DetailMore", "", Center, new Vector2(0, -32), new Vector2(880, 56), 38, ThemeRole.Caption);
         var loading = Box(card, "Loading", Center, new Vector2(0, -90), new Vector2(200, 40));
         var dots = new Image[3];
         for (int i = 0; i < dots.Length; i++)
         {
             var dot = Box(loading, $"Dot{i + 1}", Center, new Vector2((i - 1) * 60, 0), new Vector2(34, 34));
-            dots[i] = AddImage(dot, Circle, ButtonOrange, raycast: false);
+            dots[i] = AddImage(dot, Circle, ThemeRole.Accent, raycast: false);
         }
         loading.AddComponent<LoadingDots>(d => d.dots = dots);
         var reload = PillButton(card, "ReloadLeaderboard", "Try again", new Vector2(0, -160), ButtonOrange, Color.White);
 
         var own = Label(panel, "OwnRank", "", Center, new Vector2(0, -410), new Vector2(960, 70), 48, TextDark);
 
-        Label(panel, "NameCaption", "YOUR NAME ON THE BOARD", Center, new Vector2(0, -505), new Vector2(800, 50), 36, TextGrey);
+        Label(panel, "NameCaption", "YOUR NAME ON THE BOARD", Center, new Vector2(0, -505), new Vector2(800, 50), 36, ThemeRole.Caption);
         var fieldObject = Box(panel, "PlayerName", Center, new Vector2(0, -590), new Vector2(640, 110));
         var fieldBack = AddImage(fieldObject, Card, Color.White, type: ImageType.Sliced);
         fieldObject.AddComponent<Button>(b => b.TargetGraphic = fieldBack);
@@ -116,7 +116,7 @@ public static partial class GameScene
             t.Placeholder = "Type a name";
             t.PlaceholderColor = TextGrey;
         });
-        var nameProblem = Label(panel, "NameProblem", "", Center, new Vector2(0, -672), new Vector2(900, 46), 34, ButtonOrange);
+        var nameProblem = Label(panel, "NameProblem", "", Center, new Vector2(0, -672), new Vector2(900, 46), 34, ThemeRole.Accent);
 
         var share = Box(panel, "Sharing", Center, new Vector2(0, -770), new Vector2(960, 100));
         var shareLabel = Label(share, "Label", "", Center, new Vector2(-95, 0), new Vector2(700, 60), 40, TextDark);

@@ -145,7 +145,7 @@ public static partial class GameScene
             "Say no and you still play every game;",
             "the ads are just less personal.");
 
-        var link = Label(card, "ConsentPrivacyPolicy", "Read our privacy policy", Center, new Vector2(0, -115), new Vector2(640, 80), 44, ButtonOrange);
+        var link = Label(card, "ConsentPrivacyPolicy", "Read our privacy policy", Center, new Vector2(0, -115), new Vector2(640, 80), 44, ThemeRole.Accent);
         link.RaycastTarget = true;
         h.ConsentPolicyButton = link.SceneObject.AddComponent<Button>(b => b.TargetGraphic = link);
         link.SceneObject.AddComponent<UIClick>();
@@ -201,12 +201,12 @@ public static partial class GameScene
         var panel = Overlay(canvas, "Promotion", Dim);
         h.PromotionPanel = panel;
         var card = DialogCard(panel, new Vector2(0, 30), new Vector2(920, 1340));
-        Label(card, "Caption", "MORE FROM US", Center, new Vector2(0, 570), new Vector2(600, 70), 50, TextGrey);
+        Label(card, "Caption", "MORE FROM US", Center, new Vector2(0, 570), new Vector2(600, 70), 50, ThemeRole.Caption);
         var pictureBox = Box(card, "Picture", Center, new Vector2(0, 160), new Vector2(700, 700));
         var picture = AddImage(pictureBox, null, Color.White, raycast: false);
         picture.PreserveAspect = true;
         var title = Label(card, "GameTitle", "", Center, new Vector2(0, -290), new Vector2(800, 110), 84, TextDark);
-        var tagline = Label(card, "GameTagline", "", Center, new Vector2(0, -380), new Vector2(800, 70), 44, TextGrey);
+        var tagline = Label(card, "GameTagline", "", Center, new Vector2(0, -380), new Vector2(800, 70), 44, ThemeRole.Caption);
         h.PromotionDownloadButton = PillButton(card, "PromotionDownload", "Get it free", new Vector2(0, -530), ButtonOrange, Color.White);
         h.PromotionCloseButton = RoundButton(card, "PromotionClose", IconKind.Close, Center, new Vector2(375, 585), 96, ButtonGrey);
         h.Promotion = panel.AddComponent<GamePromotionCanvas>(p =>
@@ -234,16 +234,16 @@ public static partial class GameScene
     static void Badge(SceneObject card, IconKind icon, Vector2 position)
     {
         var badge = Box(card, "Badge", Center, position, new Vector2(180, 180));
-        AddImage(badge, Circle, ButtonOrange, raycast: false);
+        AddImage(badge, Circle, ThemeRole.Button, raycast: false);
         var iconObject = Fill(badge, "Icon", 38);
-        AddImage(iconObject, Icon(icon), IconWhite, raycast: false).PreserveAspect = true;
+        AddImage(iconObject, Icon(icon), ThemeRole.ButtonIcon, raycast: false).PreserveAspect = true;
     }
 
     /// <summary>Centred lines of body text, one label each, from <paramref name="top"/> down.</summary>
     static void Paragraph(SceneObject parent, Vector2 top, float lineHeight, float fontSize, params string[] lines)
     {
         for (int i = 0; i < lines.Length; i++)
-            Label(parent, $"Line{i + 1}", lines[i], Center, top - new Vector2(0, i * lineHeight), new Vector2(820, lineHeight), fontSize, TextGrey);
+            Label(parent, $"Line{i + 1}", lines[i], Center, top - new Vector2(0, i * lineHeight), new Vector2(820, lineHeight), fontSize, ThemeRole.Caption);
     }
 
     /// <summary>A wide rounded button with a word on it; it clicks audibly.</summary>
@@ -264,7 +264,7 @@ public static partial class GameScene
     {
         var size = new Vector2(300, 104);
         var o = Box(parent, name, Center, position, size);
-        var background = AddImage(o, Card, PanelWhite, type: ImageType.Sliced);
+        var background = AddImage(o, Card, ThemeRole.Panel, type: ImageType.Sliced);
         var iconObject = Box(o, "Icon", new Vector2(0f, 0.5f), new Vector2(70, 0), new Vector2(64, 64));
         AddImage(iconObject, Icon(icon), ButtonOrange, raycast: false).PreserveAspect = true;
         Label(o, "Label", text, new Vector2(0f, 0.5f), new Vector2(190, 0), new Vector2(170, 70), 44, TextDark);

@@ -56,9 +56,9 @@ public static partial class GameScene
         var menu = h.MenuPanel;
 
         // ---- the menu's two controls
-        h.SkinsButton = RoundButton(menu, "Skins", IconKind.Skins, Center, new Vector2(85, -480), 150, ButtonOrange);
+        h.SkinsButton = RoundButton(menu, "Skins", IconKind.Skins, Center, new Vector2(85, -480), 150, ThemeRole.Button);
         // Mirrors the HUD's pause button in the other top corner.
-        h.QuitButton = RoundButton(menu, "Quit", IconKind.Quit, TopLeft, new Vector2(120, -130), 130, ButtonOrange);
+        h.QuitButton = RoundButton(menu, "Quit", IconKind.Quit, TopLeft, new Vector2(120, -130), 130, ThemeRole.Button);
         h.QuitButton.SceneObject.AddComponent<ExitButton>();
 
         // ---- the screen
@@ -66,7 +66,7 @@ public static partial class GameScene
         h.SkinsPanel = panel;
         h.SkinsBackground = AddImage(panel, null, Field);
         Label(panel, "Title", "SKINS", Top, new Vector2(0, -150), new Vector2(620, 150), 110, TextDark);
-        h.CloseSkinsButton = RoundButton(panel, "CloseSkins", IconKind.Close, TopRight, new Vector2(-120, -130), 130, ButtonOrange);
+        h.CloseSkinsButton = RoundButton(panel, "CloseSkins", IconKind.Close, TopRight, new Vector2(-120, -130), 130, ThemeRole.Button);
 
         h.BallSkinsTab = Tab(panel, "BallSkinsTab", IconKind.Ball, new Vector2(-215, -330));
         h.LineSkinsTab = Tab(panel, "LineSkinsTab", IconKind.Stroke, new Vector2(215, -330));
@@ -88,9 +88,9 @@ public static partial class GameScene
         });
         var hintIconObject = e.CreateObject("Icon", hint);
         hintIconObject.AddComponent<LayoutBox>(b => b.SizeDelta = new Vector2(52, 52));
-        h.HintIcon = AddImage(hintIconObject, Icon(IconKind.Video), TextGrey, raycast: false);
+        h.HintIcon = AddImage(hintIconObject, Icon(IconKind.Video), ThemeRole.Icon, raycast: false);
         h.HintIcon.PreserveAspect = true;
-        var hintText = Label(hint, "Text", "Watch an ad to unlock a random ball", Center, Vector2.Zero, new Vector2(cardWidth - 100, 60), 36, TextGrey);
+        var hintText = Label(hint, "Text", "Watch an ad to unlock a random ball", Center, Vector2.Zero, new Vector2(cardWidth - 100, 60), 36, ThemeRole.Caption);
         hintText.Alignment = TextAlign.Left;
 
         BuildUnlockButton(panel, h);

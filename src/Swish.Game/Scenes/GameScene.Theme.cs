@@ -9,8 +9,8 @@ namespace Swish.Game.Scenes;
 
 /// <summary>
 /// The theme holder of the scene: the shipped palette as its values, and the elements each value is
-/// for. The elements are gathered by the part they play in the shipped look (an orange round
-/// button, a white card, a grey caption), so a control added later joins the theme by looking the part.
+/// for. The controls recorded their parts as they were made (see <see cref="ThemeRoles"/>), so a
+/// control added later joins the theme by the role its builder is given.
 /// </summary>
 public static partial class GameScene
 {
@@ -21,31 +21,23 @@ public static partial class GameScene
 
     static readonly Lazy<Sprite> RoundedSquareSprite = new(() => new Sprite(ArtBank.RoundedRect(256, 256, 64), name: "RoundedSquare"));
 
-    static void BuildTheme(Engine e, SceneObject canvas, Handles h, ThemeFile? file)
+    static void BuildTheme(Engine e, ThemeRoles roles, Handles h, ThemeFile? file)
     {
-        var images = canvas.GetComponentsInChildren<Image>(includeInactive: true);
-        var buttons = images.Where(i => i.Sprite == Circle && i.Color == ButtonOrange).ToList();
-        var buttonIcons = buttons.Select(b => b.SceneObject.FindChild("Icon")?.GetComponent<Image>()).OfType<Image>().ToList();
-        var panels = images.Where(i => i.Sprite == Card && i.Color == PanelWhite && i != h.SkinsCard).ToList();
-        var labels = canvas.GetComponentsInChildren<TextLabel>(includeInactive: true);
-        var texts = labels.Where(l => l.Color == TextGrey).ToList();
-        var accents = labels.Where(l => l.Color == ButtonOrange).ToList();
         var revive = h.RevivePanel;
-
         h.Theme = e.CreateObject("UISkinManager").AddComponent<UISkinManager>(t =>
         {
             t.background = e.FindObjectOfType<FieldBackdrop>();
             t.squareSprite = SquareSprite.Value;
-            t.uIpanels = panels;
+            t.uIpanels = roles.Of<Image>(ThemeRole.Panel);
             t.skinsScreenPanel = h.SkinsCard;
-            t.icons = [h.HintIcon];
-            t.buttons = buttons;
-            t.buttonIcons = buttonIcons;
+            t.icons = roles.Of<Image>(ThemeRole.Icon);
+            t.buttons = roles.Of<Image>(ThemeRole.Button);
+            t.buttonIcons = roles.Of<Image>(ThemeRole.ButtonIcon);
             t.unlockButton = h.UnlockBackground;
             t.unlockButtonIcon = h.UnlockIcon;
             t.unlockButtonText = h.UnlockText;
-            t.textViews = texts;
-            t.accentTextViews = accents;
+            t.textViews = roles.Of<TextLabel>(ThemeRole.Caption);
+            t.accents = roles.Of<Graphic>(ThemeRole.Accent);
             t.progressCircle = revive.FindChild("Ring")?.GetComponent<Image>();
             t.progressCircleBackground = revive.FindChild("RingBack")?.GetComponent<Image>();
             t.skinsScreenBackground = h.SkinsBackground;
@@ -57,17 +49,18 @@ public static partial class GameScene
 
             // The shipped palette: a light grey field, near-white cards, orange buttons with white
             // icons, a green unlock button, mid-grey captions, and orange for the tab that is shown.
+            // The roles' values are the colours their elements were built in.
             t.backgroundStyle = BackgroundStyle.SolidColor;
             t.backgroundColor = Field;
             t.backgroundSprite = null;
-            t.uiPanelColor = PanelWhite;
-            t.iconColor = TextGrey;
+            t.uiPanelColor = Shipped(ThemeRole.Panel);
+            t.iconColor = Shipped(ThemeRole.Icon);
             t.buttonStyle = ButtonStyle.Circle;
-            t.buttonColor = ButtonOrange;
-            t.buttonIconColor = IconWhite;
+            t.buttonColor = Shipped(ThemeRole.Button);
+            t.buttonIconColor = Shipped(ThemeRole.ButtonIcon);
             t.unlockButtonColor = ButtonGreen;
             t.unlockButtonIconColor = IconWhite;
-            t.textColor = TextGrey;
+            t.textColor = Shipped(ThemeRole.Caption);
             t.skinsScreenBackgroundColor = Field;
             t.tabColor = Color.White;
             t.selectedTabColor = ButtonOrange;

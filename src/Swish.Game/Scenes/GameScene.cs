@@ -116,6 +116,8 @@ public static partial class GameScene
             // However small the window, no word is drawn smaller than this.
             c.MinTextPixels = MinTextPixels;
         });
+        // Each control built from here on records its part in the theme as it is made.
+        var roles = canvasObject.AddComponent<ThemeRoles>();
 
         BuildHud(canvasObject, h);
         BuildMenu(canvasObject, h);
@@ -153,28 +155,7 @@ public static partial class GameScene
         });
         BuildFirstMinute(e, canvasObject, h);
 
-        h.Flow = canvasObject.AddComponent<ScreenFlow>(f =>
-        {
-            f.gameManager = h.GameManager;
-            f.menuPanel = h.MenuPanel;
-            f.menuDecor = h.MenuDecor;
-            f.hudPanel = h.HudPanel;
-            f.pausePanel = h.PausePanel;
-            f.gameOverPanel = h.GameOverPanel;
-            f.revivePanel = h.RevivePanel;
-            f.playButton = h.PlayButton;
-            f.pauseButton = h.PauseButton;
-            f.resumeButton = h.ResumeButton;
-            f.restartButton = h.RestartButton;
-            f.pauseHomeButton = h.PauseHomeButton;
-            f.gameOverHomeButton = h.GameOverHomeButton;
-            f.gameOverPlayAgainButton = h.GameOverPlayAgainButton;
-            f.dailyButton = h.DailyButton;
-            f.statsButton = h.StatsButton;
-            f.closeStatsButton = h.CloseStatsButton;
-            f.statsPanel = h.StatsPanel;
-            f.dailyTag = h.DailyTag;
-        });
+        h.Flow = canvasObject.AddComponent<ScreenFlow>(f => f.scene = h);
 
         var keys = canvasObject.AddComponent<KeyboardShortcuts>();
         // On the revive offer: the way on that is shown, the revive while it runs, then the retry; Escape gives it up.
@@ -196,9 +177,10 @@ public static partial class GameScene
         keys.Bind(Key.FocusLost, h.PauseButton);
         BindSkinKeys(keys, h);
         BuildScreenFit(e, canvasObject, h);
-        BuildTheme(e, canvasObject, h, theme);
         keys.Bind(Key.Escape, h.CloseStatsButton);
         BuildLeaderboard(e, canvasObject, h, layers, keys);
+        // Last, when every control has recorded its part.
+        BuildTheme(e, roles, h, theme);
         return h;
     }
 
@@ -229,27 +211,27 @@ public static partial class GameScene
             c.emptyColor = new Host.Content.Color(0.55f, 0.55f, 0.55f, 0.35f);
         });
 
-        h.PauseButton = RoundButton(hud, "Pause", IconKind.Pause, TopRight, new Vector2(-120, -130), 150, ButtonOrange);
+        h.PauseButton = RoundButton(hud, "Pause", IconKind.Pause, TopRight, new Vector2(-120, -130), 150, ThemeRole.Button);
     }
 
     static void BuildMenu(SceneObject canvas, Handles h)
     {
         var menu = Fill(canvas, "Menu");
         h.MenuPanel = menu;
-        Label(menu, "Title", "SWISH", Center, new Vector2(0, 560), new Vector2(1000, 280), 250, ButtonOrange);
-        Label(menu, "Tagline", "Draw lines. Sink every ball.", Center, new Vector2(0, 400), new Vector2(1000, 90), 58, TextGrey);
-        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 290), new Vector2(600, 80), 60, TextGrey);
+        Label(menu, "Title", "SWISH", Center, new Vector2(0, 560), new Vector2(1000, 280), 250, ThemeRole.Accent);
+        Label(menu, "Tagline", "Draw lines. Sink every ball.", Center, new Vector2(0, 400), new Vector2(1000, 90), 58, ThemeRole.Caption);
+        Label(menu, "BestCaption", "BEST", Center, new Vector2(0, 290), new Vector2(600, 80), 60, ThemeRole.Caption);
         var best = Label(menu, "BestScore", "0", Center, new Vector2(0, 185), new Vector2(600, 150), 130, TextDark);
         best.SceneObject.AddComponent<ScoreView>();
 
-        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -60), 300, ButtonOrange);
+        h.PlayButton = RoundButton(menu, "Play", IconKind.Play, Center, new Vector2(0, -60), 300, ThemeRole.Button);
         BuildDailyButton(menu, h);
         BuildStatsButton(menu, h);
 
         // The stored value 1 is the state in which sounds play, and the switch shows its "off"
         // picture in that state; so the "off" field holds the speaker with waves.
         // The click is added after the switch, so it follows the new setting: switching sound on is heard.
-        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-255, -480), 150, ButtonOrange, out var soundIcon, clickSound: false);
+        h.SoundButton = RoundButton(menu, "Sound", IconKind.SoundOn, Center, new Vector2(-255, -480), 150, ThemeRole.Button, out var soundIcon, clickSound: false);
         h.SoundButton.SceneObject.AddComponent<SoundOnOff>(s =>
         {
             s.image = soundIcon;
@@ -257,7 +239,7 @@ public static partial class GameScene
             s.soundOnSprite = Icon(IconKind.SoundOff);
         });
         h.SoundButton.SceneObject.AddComponent<UIClick>();
-        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(-85, -480), 150, ButtonOrange, out var musicIcon);
+        h.MusicButton = RoundButton(menu, "Music", IconKind.MusicOn, Center, new Vector2(-85, -480), 150, ThemeRole.Button, out var musicIcon);
         // The switch stores the value before the music follows it: its listener is added first.
         h.MusicButton.SceneObject.AddComponent<MusicOnOff>(m =>
         {
@@ -267,7 +249,7 @@ public static partial class GameScene
         });
         h.MusicButton.SceneObject.AddComponent<arkafonClik>();
 
-        Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -612), new Vector2(1000, 64), 44, TextGrey);
+        Label(menu, "Hint", "Space to play  ·  drag to draw", Center, new Vector2(0, -612), new Vector2(1000, 64), 44, ThemeRole.Caption);
         AddMenuKeys(menu);
     }
 
@@ -279,7 +261,7 @@ public static partial class GameScene
         Label(card, "Title", "PAUSED", Center, new Vector2(0, 170), new Vector2(760, 140), 110, TextDark);
         h.PauseHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-240, -90), 180, ButtonGrey);
         h.RestartButton = RoundButton(card, "Restart", IconKind.Retry, Center, new Vector2(0, -90), 180, ButtonGrey);
-        h.ResumeButton = RoundButton(card, "Resume", IconKind.Play, Center, new Vector2(240, -90), 180, ButtonOrange);
+        h.ResumeButton = RoundButton(card, "Resume", IconKind.Play, Center, new Vector2(240, -90), 180, ThemeRole.Button);
         AddPauseKeys(card);
         panel.SetActive(false);
     }
@@ -288,17 +270,16 @@ public static partial class GameScene
     {
         var panel = Overlay(canvas, "GameOver", Dim);
         h.GameOverPanel = panel;
-        // Opaque, so nothing left on the field behind it shows through its words.
-        var card = CardBox(panel, "Card", new Vector2(0, 40), new Vector2(860, 1000));
-        card.GetComponent<Image>()!.Color = PanelWhite with { A = 1f };
+        // Opaque, so nothing left on the field behind it shows through its words: not a theme panel.
+        var card = CardBox(panel, "Card", new Vector2(0, 40), new Vector2(860, 1000), PanelWhite with { A = 1f });
         Label(card, "Title", "GAME OVER", Center, new Vector2(0, 405), new Vector2(800, 140), 104, TextDark);
         var reason = Label(card, "Reason", "", Center, new Vector2(0, 318), new Vector2(760, 64), 48, TextDark with { A = 0.75f });
-        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 240), new Vector2(600, 70), 52, TextGrey);
-        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 125), new Vector2(700, 180), 170, ButtonOrange);
-        var bestCaption = Label(card, "BestCaption", "BEST", Center, new Vector2(0, -25), new Vector2(600, 70), 52, TextGrey);
+        Label(card, "ScoreCaption", "SCORE", Center, new Vector2(0, 240), new Vector2(600, 70), 52, ThemeRole.Caption);
+        var score = Label(card, "ScoreValue", "0", Center, new Vector2(0, 125), new Vector2(700, 180), 170, ThemeRole.Accent);
+        var bestCaption = Label(card, "BestCaption", "BEST", Center, new Vector2(0, -25), new Vector2(600, 70), 52, ThemeRole.Caption);
         var best = Label(card, "BestValue", "0", Center, new Vector2(0, -120), new Vector2(700, 130), 110, TextDark);
         h.GameOverHomeButton = RoundButton(card, "Home", IconKind.Home, Center, new Vector2(-150, -335), 200, ButtonGrey);
-        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -335), 200, ButtonOrange);
+        h.GameOverPlayAgainButton = RoundButton(card, "PlayAgain", IconKind.Retry, Center, new Vector2(150, -335), 200, ThemeRole.Button);
         var screen = panel.AddComponent<GameOverScreen>(g => { g.score = score; g.bestScore = best; g.reason = reason; g.bestCaption = bestCaption; });
         panel.SetActive(false);
         return screen;

@@ -11,7 +11,9 @@ namespace Swish.Game.Scenes;
 /// <summary>
 /// The game's look for controls, and small builders so the scene reads like a layout. Sizes are
 /// reference pixels of a 1080 × 1920 canvas. Colours follow the theme: light grey field,
-/// half-transparent white panels, orange buttons with white icons, mid-grey text.
+/// half-transparent white panels, orange buttons with white icons, mid-grey text. A builder takes
+/// a <see cref="Paint"/>: an element's own colour, or a <see cref="ThemeRole"/>, which builds it in
+/// the role's shipped colour and records it with the theme of its canvas (see <see cref="ThemeRoles"/>).
 /// </summary>
 internal static class UiKit
 {
@@ -26,6 +28,32 @@ internal static class UiKit
     public static readonly Color IconWhite = Color.White;
 
     public static readonly Font Font = Font.DefaultBold;
+
+    /// <summary>The colour each theme role is built in: the shipped theme's value for it.</summary>
+    public static Color Shipped(ThemeRole role) => role switch
+    {
+        ThemeRole.Panel => PanelWhite,
+        ThemeRole.Icon => TextGrey,
+        ThemeRole.Button => ButtonOrange,
+        ThemeRole.ButtonIcon => IconWhite,
+        ThemeRole.Caption => TextGrey,
+        ThemeRole.Accent => ButtonOrange,
+        _ => throw new ArgumentOutOfRangeException(nameof(role), role, null),
+    };
+
+    /// <summary>An element's colour: its own, which the theme leaves alone, or the one of a theme role.</summary>
+    public readonly record struct Paint(Color Color, ThemeRole? Role)
+    {
+        public static implicit operator Paint(Color own) => new(own, null);
+        public static implicit operator Paint(ThemeRole role) => new(Shipped(role), role);
+    }
+
+    static T Recorded<T>(T element, Paint paint) where T : Graphic
+    {
+        // Outside a canvas that keeps a record (a template, the showcase) the element keeps its colour.
+        if (paint.Role is { } role) ThemeRoles.For(element.SceneObject)?.Record(role, element);
+        return element;
+    }
 
     // The pictures paint on workers while the scene that uses them is built.
     static readonly Lazy<Sprite> CircleSprite = new(() => new Sprite(ArtBank.Soon("circle.256", 256, 256, () => ArtBank.Circle(256)), name: "Circle"));
@@ -75,14 +103,14 @@ internal static class UiKit
         return o;
     }
 
-    public static Image AddImage(SceneObject o, Sprite? sprite, Color color, bool raycast = true, ImageType type = ImageType.Simple) =>
-        o.AddComponent<Image>(i =>
+    public static Image AddImage(SceneObject o, Sprite? sprite, Paint paint, bool raycast = true, ImageType type = ImageType.Simple) =>
+        Recorded(o.AddComponent<Image>(i =>
         {
             i.Sprite = sprite;
-            i.Color = color;
+            i.Color = paint.Color;
             i.RaycastTarget = raycast;
             i.Type = type;
-        });
+        }), paint);
 
     /// <summary>A full-screen panel: a dimmed backdrop that also keeps clicks from reaching what lies under it.</summary>
     public static SceneObject Overlay(SceneObject canvas, string name, Color backdrop)
@@ -92,46 +120,50 @@ internal static class UiKit
         return o;
     }
 
-    /// <summary>A white rounded card.</summary>
-    public static SceneObject CardBox(SceneObject parent, string name, Vector2 position, Vector2 size)
+    /// <summary>A rounded card, a theme panel unless given a paint of its own.</summary>
+    public static SceneObject CardBox(SceneObject parent, string name, Vector2 position, Vector2 size, Paint? paint = null)
     {
         var o = Box(parent, name, new Vector2(0.5f, 0.5f), position, size);
-        AddImage(o, Card, PanelWhite, type: ImageType.Sliced);
+        AddImage(o, Card, paint ?? ThemeRole.Panel, type: ImageType.Sliced);
         return o;
     }
 
-    public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color)
+    public static TextLabel Label(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Paint paint)
     {
         var o = Box(parent, name, anchor, position, size);
-        return o.AddComponent<TextLabel>(t =>
+        return Recorded(o.AddComponent<TextLabel>(t =>
         {
             t.Text = text;
             t.Font = Font;
             t.FontSize = fontSize;
             t.Bold = true;
-            t.Color = color;
+            t.Color = paint.Color;
             t.AutoShrink = true;
-        });
+        }), paint);
     }
 
     /// <summary>
-    /// A round button with a white icon; it clicks audibly unless <paramref name="clickSound"/> is
-    /// false (for a button whose own handler must run before the click, which then adds the sound itself).
+    /// A round button with a white icon: a theme button (<see cref="ThemeRole.Button"/>, its icon a
+    /// <see cref="ThemeRole.ButtonIcon"/>) or a button in a colour of its own that the theme leaves
+    /// alone. It clicks audibly unless <paramref name="clickSound"/> is false (for a button whose own
+    /// handler must run before the click, which then adds the sound itself).
     /// </summary>
-    public static Button RoundButton(SceneObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, Color color, out Image iconImage, bool clickSound = true)
+    public static Button RoundButton(SceneObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, Paint paint, out Image iconImage, bool clickSound = true)
     {
+        if (paint.Role is { } role && role != ThemeRole.Button)
+            throw new ArgumentException($"A round button is a theme button or has a colour of its own, not a {role}.", nameof(paint));
         var o = Box(parent, name, anchor, position, new Vector2(diameter, diameter));
-        var background = AddImage(o, Circle, color);
+        var background = AddImage(o, Circle, paint);
         var iconObject = Fill(o, "Icon", diameter * 0.2f);
-        iconImage = AddImage(iconObject, Icon(icon), IconWhite, raycast: false);
+        iconImage = AddImage(iconObject, Icon(icon), paint.Role is null ? IconWhite : ThemeRole.ButtonIcon, raycast: false);
         iconImage.PreserveAspect = true;
         var button = o.AddComponent<Button>(b => b.TargetGraphic = background);
         if (clickSound) o.AddComponent<UIClick>();
         return button;
     }
 
-    public static Button RoundButton(SceneObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, Color color) =>
-        RoundButton(parent, name, icon, anchor, position, diameter, color, out _);
+    public static Button RoundButton(SceneObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float diameter, Paint paint) =>
+        RoundButton(parent, name, icon, anchor, position, diameter, paint, out _);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);

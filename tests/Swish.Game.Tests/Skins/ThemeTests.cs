@@ -151,6 +151,84 @@ public sealed class ThemeTests : IDisposable
         Assert.Contains(f.LogLines, l => l.StartsWith($"Theme file '{path}' applied: buttonColor, buttonIconColor, buttonStyle", StringComparison.Ordinal));
     }
 
+    // Elements of every screen by the part they play; null is a control in a colour of its own, which no theme value reaches.
+    static readonly (string Path, ThemeRole? Role)[] Parts =
+    [
+        ("Menu/Play", ThemeRole.Button), ("Menu/Stats", ThemeRole.Button), ("Menu/WatchDaily", ThemeRole.Button),
+        ("Menu/Leaderboard", ThemeRole.Button), ("HUD/Pause", ThemeRole.Button), ("Pause/Card/Resume", ThemeRole.Button),
+        ("GameOver/Card/PlayAgain", ThemeRole.Button), ("SkinsScreen/CloseSkins", ThemeRole.Button),
+        ("ConsentDialog/Card/Badge", ThemeRole.Button), ("Leaderboard/Board/Entry1/WatchEntry_1", ThemeRole.Button),
+        ("Menu/Play/Icon", ThemeRole.ButtonIcon), ("Menu/Sound/Icon", ThemeRole.ButtonIcon),
+        ("PermissionDialog/Card/Badge/Icon", ThemeRole.ButtonIcon), ("Leaderboard/Board/Entry10/WatchEntry_10/Icon", ThemeRole.ButtonIcon),
+        ("Pause/Card", ThemeRole.Panel), ("Stats/Figures", ThemeRole.Panel), ("Stats/Chart", ThemeRole.Panel), ("Menu/Store", ThemeRole.Panel),
+        ("HUD/FirstGameHint", ThemeRole.Panel), ("HUD/DailyTagBox", ThemeRole.Panel), ("Leaderboard/Board", ThemeRole.Panel),
+        ("SkinsScreen/Hint/Icon", ThemeRole.Icon),
+        ("Menu/Tagline", ThemeRole.Caption), ("Pause/Card/Keys", ThemeRole.Caption), ("GameOver/Card/ScoreCaption", ThemeRole.Caption),
+        ("Stats/Chart/Plot/NoGames", ThemeRole.Caption), ("Stats/Figures/Rim/Caption", ThemeRole.Caption),
+        ("ConsentDialog/Card/Line1", ThemeRole.Caption), ("Promotion/Card/GameTagline", ThemeRole.Caption),
+        ("SkinsScreen/Hint/Text", ThemeRole.Caption), ("Leaderboard/NameCaption", ThemeRole.Caption),
+        ("ShareScoresDialog/Card/Line2", ThemeRole.Caption),
+        ("Menu/Title", ThemeRole.Accent), ("GameOver/Card/ScoreValue", ThemeRole.Accent), ("Stats/Figures/Best/Value", ThemeRole.Accent),
+        ("ConsentDialog/Card/ConsentPrivacyPolicy", ThemeRole.Accent), ("HUD/DailyTagBox/DailyTag", ThemeRole.Accent),
+        ("Leaderboard/Title", ThemeRole.Accent), ("Leaderboard/Board/Loading/Dot1", ThemeRole.Accent),
+        ("Pause/Card/Home", null), ("Stats/CloseStats", null), ("GameOver/Card", null), ("Menu/Keys", null), ("Menu/Daily", null),
+        ("ConsentDialog/Card/ConsentAccept", null), ("Leaderboard/Board/Entry1/Score", null),
+    ];
+
+    [Fact]
+    public void A_theme_file_that_sets_every_value_reaches_each_element_by_the_part_it_plays_and_leaves_the_others_alone()
+    {
+        var path = Write("""
+            {
+              "uiPanelColor": "#F0F4FFEE", "iconColor": "#334455", "buttonColor": "#1E63D6", "buttonStyle": "RoundedSquare",
+              "buttonIconColor": "#FFE633", "textColor": "#33404D", "fontStyle": "Normal", "backgroundColor": "#DDE4F0",
+              "unlockButtonColor": "#7B3FC4", "unlockButtonIconColor": "#FFEEDD", "skinsScreenBackgroundColor": "#C8D2E6",
+              "tabColor": "#EEEEFF", "selectedTabColor": "#C41E63", "backgroundStyle": "SolidColor"
+            }
+            """);
+        using var f = new GameTestBed(themePath: path);
+        using var shipped = new GameTestBed();
+        var ui = f.Engine.RootObjects.Single(o => o.Name == "UI");
+        var shippedUi = shipped.Engine.RootObjects.Single(o => o.Name == "UI");
+
+        // What each part shows: its colour, and a button's shape or a caption's weight.
+        static string Want(ThemeRole role) => role switch
+        {
+            ThemeRole.Panel => $"{Color.FromHex("F0F4FFEE")}",
+            ThemeRole.Icon => $"{Color.FromHex("334455")}",
+            ThemeRole.Button => $"{Color.FromHex("1E63D6")} RoundedSquare",
+            ThemeRole.ButtonIcon => $"{Color.FromHex("FFE633")}",
+            ThemeRole.Caption => $"{Color.FromHex("33404D")} False",
+            ThemeRole.Accent => $"{Color.FromHex("1E63D6")}",
+            _ => throw new ArgumentOutOfRangeException(nameof(role)),
+        };
+        static string Shows(Graphic g, ThemeRole? role) => role switch
+        {
+            ThemeRole.Button => $"{g.Color} {((Image)g).Sprite?.Name}",
+            ThemeRole.Caption => $"{g.Color} {((TextLabel)g).Bold}",
+            null => $"{g.Color} {(g as Image)?.Sprite?.Name} {(g as TextLabel)?.Bold}",
+            _ => $"{g.Color}",
+        };
+        static Graphic At(SceneObject root, string path) =>
+            path.Split('/').Aggregate(root, (o, name) => o.FindChild(name) ?? throw new InvalidOperationException($"no '{name}' on the way to {path}"))
+                .GetComponent<Graphic>()!;
+
+        var wrong = new List<string>();
+        foreach (var (part, role) in Parts)
+        {
+            var want = role is { } r ? Want(r) : Shows(At(shippedUi, part), null);
+            var shows = Shows(At(ui, part), role);
+            if (shows != want) wrong.Add($"{part} ({role?.ToString() ?? "own colour"}) shows {shows}, not {want}");
+        }
+        // Every element a builder recorded, on any screen, took its part's value.
+        var roles = ui.GetComponent<ThemeRoles>()!;
+        foreach (var role in Enum.GetValues<ThemeRole>())
+            foreach (var g in roles.Of(role))
+                if (Shows(g, role) != Want(role)) wrong.Add($"{UIDump.PathOf(g.SceneObject)} ({role}) shows {Shows(g, role)}, not {Want(role)}");
+
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     [Theory]
     [InlineData("{ \"buttonColor\": ", "not valid JSON")]
     [InlineData("[ \"#FFFFFF\" ]", "one JSON object")]

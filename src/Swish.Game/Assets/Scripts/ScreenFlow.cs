@@ -1,4 +1,5 @@
 using Swish.Game.Recording;
+using Swish.Game.Scenes;
 using Swish.Host.Core;
 using Swish.Host.UI;
 
@@ -13,29 +14,8 @@ namespace Swish.Game.Assets.Scripts;
 /// </summary>
 public sealed class ScreenFlow : Component
 {
-    // Set by the scene.
-    public GameManager gameManager = null!;
-    public SceneObject menuPanel = null!;
-    /// <summary>World-space dressing of the menu, hidden with it.</summary>
-    public SceneObject? menuDecor;
-    public SceneObject hudPanel = null!;
-    public SceneObject pausePanel = null!;
-    public SceneObject gameOverPanel = null!;
-    public SceneObject revivePanel = null!;
-    public Button playButton = null!;
-    public Button pauseButton = null!;
-    public Button resumeButton = null!;
-    public Button restartButton = null!;
-    public Button pauseHomeButton = null!;
-    public Button gameOverHomeButton = null!;
-    public Button gameOverPlayAgainButton = null!;
-    /// <summary>Starts the day's challenge; optional.</summary>
-    public Button? dailyButton;
-    /// <summary>Opens the statistics screen in place of the menu, and closes it again; optional.</summary>
-    public Button? statsButton, closeStatsButton;
-    public SceneObject? statsPanel;
-    /// <summary>The HUD's note that the game in play is the daily challenge (shown and hidden with its box); optional.</summary>
-    public TextLabel? dailyTag;
+    /// <summary>The scene's panels and controls, as its build made them; set by the scene.</summary>
+    public GameScene.Handles scene = null!;
 
     // A scene reload replaces this component, so the wish to go straight into a game is kept on
     // the run's play session, which outlives the reload, and used up by the next build.
@@ -44,18 +24,18 @@ public sealed class ScreenFlow : Component
 
     protected override void OnCreated()
     {
-        playButton.OnClick.AddListener(Play);
-        pauseButton.OnClick.AddListener(PauseGame);
-        resumeButton.OnClick.AddListener(ResumeGame);
-        restartButton.OnClick.AddListener(RestartGame);
-        pauseHomeButton.OnClick.AddListener(Home);
-        gameOverHomeButton.OnClick.AddListener(Home);
-        gameOverPlayAgainButton.OnClick.AddListener(PlayAgain);
-        dailyButton?.OnClick.AddListener(PlayDaily);
-        statsButton?.OnClick.AddListener(OpenStats);
-        closeStatsButton?.OnClick.AddListener(CloseStats);
-        statsPanel?.SetActive(false);
-        dailyTag?.SceneObject.Parent?.SetActive(false);
+        scene.PlayButton.OnClick.AddListener(Play);
+        scene.PauseButton.OnClick.AddListener(PauseGame);
+        scene.ResumeButton.OnClick.AddListener(ResumeGame);
+        scene.RestartButton.OnClick.AddListener(RestartGame);
+        scene.PauseHomeButton.OnClick.AddListener(Home);
+        scene.GameOverHomeButton.OnClick.AddListener(Home);
+        scene.GameOverPlayAgainButton.OnClick.AddListener(PlayAgain);
+        scene.DailyButton.OnClick.AddListener(PlayDaily);
+        scene.StatsButton.OnClick.AddListener(OpenStats);
+        scene.CloseStatsButton.OnClick.AddListener(CloseStats);
+        scene.StatsPanel.SetActive(false);
+        scene.DailyTag.SceneObject.Parent?.SetActive(false);
 
         if (FindObjectOfType<PlaySession>() is { playAgainOnLoad: true } session)
         {
@@ -66,10 +46,10 @@ public sealed class ScreenFlow : Component
         }
         // Set here rather than before the first frame: the frame that reloads the scene draws it
         // straight after building it, and must show the right screen, not the menu and HUD at once.
-        menuPanel.SetActive(!_playAgain);
-        menuDecor?.SetActive(!_playAgain);
-        hudPanel.SetActive(_playAgain);
-        pausePanel.SetActive(false);
+        scene.MenuPanel.SetActive(!_playAgain);
+        scene.MenuDecor.SetActive(!_playAgain);
+        scene.HudPanel.SetActive(_playAgain);
+        scene.PausePanel.SetActive(false);
     }
 
     protected override void OnStart()
@@ -77,16 +57,16 @@ public sealed class ScreenFlow : Component
         // The controller has set itself up by now (it starts first); the round needs that.
         // Playing again after a daily game plays today's challenge again.
         if (_playAgain && _playAgainDaily) StartDaily();
-        else if (_playAgain) gameManager.StartGame();
+        else if (_playAgain) scene.GameManager.StartGame();
         _playAgain = false;
     }
 
     void Play()
     {
-        menuPanel.SetActive(false);
-        menuDecor?.SetActive(false);
-        hudPanel.SetActive(true);
-        gameManager.StartGame();
+        scene.MenuPanel.SetActive(false);
+        scene.MenuDecor.SetActive(false);
+        scene.HudPanel.SetActive(true);
+        scene.GameManager.StartGame();
     }
 
     // The daily game is played in a scene built for it, as playing it again is: what the menu and
@@ -95,9 +75,9 @@ public sealed class ScreenFlow : Component
     {
         if (FindObjectOfType<PlaySession>() is not { dailyAlone: true } session)
         {
-            menuPanel.SetActive(false);
-            menuDecor?.SetActive(false);
-            hudPanel.SetActive(true);
+            scene.MenuPanel.SetActive(false);
+            scene.MenuDecor.SetActive(false);
+            scene.HudPanel.SetActive(true);
             StartDaily();
             return;
         }
@@ -109,27 +89,24 @@ public sealed class ScreenFlow : Component
     void StartDaily()
     {
         var day = DailyChallenge.Today(Input);
-        if (dailyTag is not null)
-        {
-            dailyTag.Text = "DAILY  " + DailyChallenge.ShortLabel(day);
-            dailyTag.SceneObject.Parent?.SetActive(true);
-        }
-        gameManager.StartDailyGame(day);
+        scene.DailyTag.Text = "DAILY  " + DailyChallenge.ShortLabel(day);
+        scene.DailyTag.SceneObject.Parent?.SetActive(true);
+        scene.GameManager.StartDailyGame(day);
     }
 
     void OpenStats()
     {
         // In place of the menu, not over it: the menu's keys must not reach through.
-        menuPanel.SetActive(false);
-        menuDecor?.SetActive(false);
-        statsPanel?.SetActive(true);
+        scene.MenuPanel.SetActive(false);
+        scene.MenuDecor.SetActive(false);
+        scene.StatsPanel.SetActive(true);
     }
 
     void CloseStats()
     {
-        statsPanel?.SetActive(false);
-        menuPanel.SetActive(true);
-        menuDecor?.SetActive(true);
+        scene.StatsPanel.SetActive(false);
+        scene.MenuPanel.SetActive(true);
+        scene.MenuDecor.SetActive(true);
     }
 
     void PlayAgain()
@@ -137,7 +114,7 @@ public sealed class ScreenFlow : Component
         if (FindObjectOfType<PlaySession>() is { } session)
         {
             session.playAgainOnLoad = true;
-            session.playAgainDaily = gameManager.dailyDay is not null;
+            session.playAgainDaily = scene.GameManager.dailyDay is not null;
         }
         Home();
     }
@@ -145,27 +122,27 @@ public sealed class ScreenFlow : Component
     void PauseGame()
     {
         // Nothing to pause on the end screens or while the revive offer holds the game.
-        if (GameManager.paused || gameOverPanel.ActiveSelf || revivePanel.ActiveSelf) return;
-        gameManager.Pause();
-        pausePanel.SetActive(true);
+        if (GameManager.paused || scene.GameOverPanel.ActiveSelf || scene.RevivePanel.ActiveSelf) return;
+        scene.GameManager.Pause();
+        scene.PausePanel.SetActive(true);
     }
 
     void ResumeGame()
     {
-        pausePanel.SetActive(false);
-        gameManager.Resume();
+        scene.PausePanel.SetActive(false);
+        scene.GameManager.Resume();
     }
 
     void RestartGame()
     {
-        pausePanel.SetActive(false);
-        gameManager.Resume();
-        gameManager.Restart();
+        scene.PausePanel.SetActive(false);
+        scene.GameManager.Resume();
+        scene.GameManager.Restart();
     }
 
     void Home()
     {
-        gameManager.Resume();
-        gameManager.ReturnToMainMenu();
+        scene.GameManager.Resume();
+        scene.GameManager.ReturnToMainMenu();
     }
 }

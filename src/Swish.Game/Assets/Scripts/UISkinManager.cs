@@ -37,8 +37,8 @@ public sealed class UISkinManager : Component
     public TextLabel? unlockButtonText;
     /// <summary>The interface texts that take the text colour, font and style.</summary>
     public List<TextLabel> textViews = new();
-    /// <summary>Texts in the button colour, such as the title: the theme's accent, like the buttons.</summary>
-    public List<TextLabel> accentTextViews = new();
+    /// <summary>Texts and marks in the button colour, such as the title: the theme's accent, like the buttons.</summary>
+    public List<Graphic> accents = new();
     /// <summary>The countdown ring of the revive screen; like the unlock button it stands for a reward, and takes its colour.</summary>
     public Image? progressCircle;
     /// <summary>The countdown ring's background; no theme value is given to it.</summary>
@@ -162,8 +162,8 @@ public sealed class UISkinManager : Component
             label.Color = textColor;
             SetFont(label);
         }
-        foreach (var label in accentTextViews)
-            if (label.Present()) label.Color = buttonColor;
+        foreach (var accent in accents)
+            if (accent.Present()) accent.Color = buttonColor;
         Paint(progressCircle, unlockButtonColor);
 
         Paint(skinsScreenBackground, skinsScreenBackgroundColor);
