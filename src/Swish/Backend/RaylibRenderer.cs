@@ -77,14 +77,68 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint)
     {
-        var tex = _textures.Get(texture);
+        var entry = _textures.GetEntry(texture);
+        var tex = entry.Texture;
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
         float w = size.X, h = size.Y;
         // A negative size mirrors the picture about its origin.
         if (w < 0) { w = -w; src.Width = -src.Width; origin.X = 1 - origin.X; }
         if (h < 0) { h = -h; src.Height = -src.Height; origin.Y = 1 - origin.Y; }
         if (w == 0 || h == 0) return;
+        if (rotationDegrees == 0)
+        {
+            var topLeft = new Vector2(position.X - origin.X * w, position.Y - origin.Y * h);
+            // Plain white is a rectangle of the tint, and an opaque one over the window a clear.
+            if (entry.Coverage.IsOpaqueWhite)
+            {
+                DrawRectangle(topLeft, new Vector2(w, h), tint);
+                return;
+            }
+            if (entry.Coverage.HasTiles && DrawTiles(tex, entry.Coverage, src, topLeft, w, h, Premultiplied(tint))) return;
+        }
         Raylib.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, w, h), new Vector2(origin.X * w, origin.Y * h), rotationDegrees, Premultiplied(tint));
+    }
+
+    /// <summary>
+    /// A whole, unturned, unmirrored picture drawn tile by tile, leaving out the tiles that hold
+    /// nothing at the levels its filter reads at this size: the same pixels as one quad, for a
+    /// fraction of the fill. False when the draw is not one the coverage can tell about.
+    /// </summary>
+    static bool DrawTiles(Texture2D tex, PictureCoverage coverage, Rectangle src, Vector2 topLeft, float w, float h, RlColor color)
+    {
+        if (src.X != 0 || src.Y != 0 || src.Width != tex.Width || src.Height != tex.Height) return false;
+        float sx = w / tex.Width, sy = h / tex.Height;
+        // Magnified, the filter reads the picture's own level alone; minified, the two levels round
+        // the level of detail. At its own size (or a hair under) both of the first two count.
+        float lod = MathF.Log2(MathF.Max(1 / sx, 1 / sy));
+        int level = lod <= -0.05f ? 0 : (int)MathF.Floor(MathF.Max(lod, 0) + 0.05f) + 1;
+        if (level > PictureCoverage.MaxLevel) return false;
+
+        const int T = PictureCoverage.TileSize;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        for (int r = 0; r < coverage.Rows; r++)
+        {
+            int ty0 = r * T, ty1 = Math.Min(ty0 + T, tex.Height);
+            for (int c = 0; c < coverage.Columns; c++)
+            {
+                if (coverage.IsEmpty(c, r, level)) continue;
+                // A run of tiles that are not empty goes out as one quad.
+                int end = c + 1;
+                while (end < coverage.Columns && !coverage.IsEmpty(end, r, level)) end++;
+                int tx0 = c * T, tx1 = Math.Min(end * T, tex.Width);
+                float x0 = topLeft.X + tx0 * sx, x1 = topLeft.X + tx1 * sx, y0 = topLeft.Y + ty0 * sy, y1 = topLeft.Y + ty1 * sy;
+                float u0 = tx0 / (float)tex.Width, u1 = tx1 / (float)tex.Width, v0 = ty0 / (float)tex.Height, v1 = ty1 / (float)tex.Height;
+                Corner(new Vector2(x0, y0), u0, v0, color);
+                Corner(new Vector2(x0, y1), u0, v1, color);
+                Corner(new Vector2(x1, y1), u1, v1, color);
+                Corner(new Vector2(x1, y0), u1, v0, color);
+                c = end;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return true;
     }
 
     /// <inheritdoc />
