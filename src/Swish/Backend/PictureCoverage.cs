@@ -10,7 +10,7 @@ namespace Swish.Backend;
 internal sealed class PictureCoverage
 {
     /// <summary>Tile side in texels of the picture's own size.</summary>
-    public const int TileSize = 16;
+    public const int TileSize = 8;
     /// <summary>The coarsest level a tile is checked at: a picture drawn smaller than 1 / 2^(this − 1) of its size is drawn whole.</summary>
     public const int MaxLevel = 3;
     // Tiles are looked for only in pictures this large, and used only when they leave out this share of them.

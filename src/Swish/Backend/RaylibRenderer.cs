@@ -71,6 +71,83 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Call before EndDrawing.</summary>
     public void EndFrame() => Raylib.EndBlendMode();
 
+    /// <summary>
+    /// Keep the start of the frames that stays the same (the field and the court behind everything,
+    /// or a whole still screen) drawn once in a picture of the window's size, copied in at the
+    /// start of each frame instead of drawn again. Off under multisampling, whose window cannot take
+    /// a plain copy.
+    /// </summary>
+    public bool KeepsStill { get; set; } = true;
+
+    RenderTexture2D _still;
+    int _stillCalls, _lastCommon;
+    bool _stillValid;
+    delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> _blit;
+    bool _blitLooked;
+
+    /// <summary>
+    /// Draws <paramref name="frame"/> (between <see cref="BeginFrame"/> and <see cref="EndFrame"/>).
+    /// Where its first calls are those that <paramref name="previous"/> began with too, and were
+    /// the frame before, they are drawn once into the still picture and copied from it afterwards,
+    /// for as long as they stay the same: the same pixels, for a copy instead of their fill.
+    /// </summary>
+    public void DrawFrame(DrawList frame, DrawList previous)
+    {
+        int common = frame.CommonPrefix(previous);
+        if (_stillValid && (_stillCalls > common || _still.Texture.Width != Width || _still.Texture.Height != Height)) _stillValid = false;
+        // Calls that stayed the same three frames running are kept; more of them, once more stay.
+        int steady = Math.Min(common, _lastCommon);
+        _lastCommon = common;
+        if (KeepsStill && steady >= 2 && frame.IsClear(0) && (!_stillValid || steady > _stillCalls) && Blit() != null) KeepStill(frame, steady);
+        int from = 0;
+        if (_stillValid)
+        {
+            CopyStill();
+            from = _stillCalls;
+        }
+        frame.PlayInto(this, from);
+    }
+
+    void KeepStill(DrawList frame, int calls)
+    {
+        if (_still.Id == 0 || _still.Texture.Width != Width || _still.Texture.Height != Height)
+        {
+            if (_still.Id != 0) Raylib.UnloadRenderTexture(_still);
+            _still = Raylib.LoadRenderTexture(Width, Height);
+            if (_still.Id == 0) { KeepsStill = false; return; }
+        }
+        Raylib.BeginTextureMode(_still);
+        frame.PlayInto(this, 0, calls);
+        Raylib.EndTextureMode();
+        _stillCalls = calls;
+        _stillValid = true;
+    }
+
+    // OpenGL's framebuffer targets and the colour buffer's bit, as rlgl takes them.
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    const int ColorBufferBit = 0x4000;
+
+    void CopyStill()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _still.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Blit()(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // rlgl's copy between framebuffers, looked up in the library: the binding's own takes no arguments.
+    delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> Blit()
+    {
+        if (!_blitLooked)
+        {
+            _blitLooked = true;
+            if (BundledRaylib.TryLoadRaylib(out var lib) && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "rlBlitFramebuffer", out var address))
+                _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)address;
+        }
+        return _blit;
+    }
+
     /// <inheritdoc />
     public void Clear(Color color) => Raylib.ClearBackground(Premultiplied(color));
 
@@ -111,8 +188,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Magnified, the filter reads the picture's own level alone; minified, the two levels round
         // the level of detail. At its own size (or a hair under) both of the first two count.
         float lod = MathF.Log2(MathF.Max(1 / sx, 1 / sy));
-        int level = lod <= -0.05f ? 0 : (int)MathF.Floor(MathF.Max(lod, 0) + 0.05f) + 1;
+        // At its own size or larger the filter reads the picture's own level alone, bilinearly,
+        // whatever its mipmaps: sampled without them it comes out the same, for half the work.
+        bool ownLevel = lod <= 1e-3f;
+        int level = ownLevel ? 0 : (int)MathF.Floor(lod + 0.05f) + 1;
         if (level > PictureCoverage.MaxLevel) return false;
+        if (ownLevel && tex.Mipmaps > 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.TextureParameters(tex.Id, TextureMinFilter, FilterLinear);
+        }
 
         const int T = PictureCoverage.TileSize;
         Rlgl.SetTexture(tex.Id);
@@ -138,8 +223,16 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        if (ownLevel && tex.Mipmaps > 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.TextureParameters(tex.Id, TextureMinFilter, FilterTrilinear);
+        }
         return true;
     }
+
+    // OpenGL's names, which rlgl takes as they are.
+    const int TextureMinFilter = 0x2801, FilterLinear = 0x2601, FilterTrilinear = 0x2703;
 
     /// <inheritdoc />
     public void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint)
@@ -411,6 +504,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Dispose();
         _fonts.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
+        if (_still.Id != 0) Raylib.UnloadRenderTexture(_still);
+        _still = default;
         _disc = default;
     }
 }

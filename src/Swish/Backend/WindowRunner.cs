@@ -3,6 +3,7 @@ using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
 using Swish.Host.Input;
+using Swish.Host.Presentation;
 using Swish.Host.Recording;
 using Swish.Recording;
 
@@ -241,6 +242,10 @@ internal static class WindowRunner
         public Func<bool>? Stopped { get; init; }
         /// <summary>Asked before every frame; true ends the run the way the close button does (a stop signal).</summary>
         public Func<bool>? StopRequested { get; init; }
+        /// <summary>Draw every frame, even one that shows nothing new (as the frame-rate benchmark measures a frame's cost).</summary>
+        public bool DrawEveryFrame { get; init; }
+        /// <summary>The game frame from which the frame rate, allocation and drawing figures logged at the end are counted (besides the first frames, always left out).</summary>
+        public long MeasureFrom { get; init; }
     }
 
     /// <summary>Game frames one drawn frame may catch up at the most; a longer stall is let go rather than run in a burst.</summary>
@@ -275,9 +280,15 @@ internal static class WindowRunner
         long drawBytes = 0, frameBytes = 0;
         int measured = 0, drawn = 0;
         var frameRate = new FrameRateMeter();
+        // This frame's drawing and the last one's: a frame that draws what the last did need not be drawn.
+        var frame = new DrawList();
+        var shown = new DrawList();
+        var pacing = new DrawPacing(run.DrawEveryFrame, run.MeasureFrom);
+        double lastLoop = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested && run.StopRequested?.Invoke() != true)
         {
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            double loopStart = Raylib.GetTime();
             // The game may change its frame rate at any time.
             int fps = engine.Time.TargetFrameRate;
             if (fps != appliedFps)
@@ -286,7 +297,8 @@ internal static class WindowRunner
                 appliedFps = fps;
             }
 
-            if (Raylib.IsWindowResized()) KeepMinimumSize();
+            bool resized = Raylib.IsWindowResized();
+            if (resized) KeepMinimumSize();
             audio?.Pump();
             input.Poll(windowInput, engine.Screen);
             if (windowInput.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
@@ -294,7 +306,9 @@ internal static class WindowRunner
             if (replay is not null) windowInput.ClearFrame();
 
             long limit = run.FrameLimit ?? long.MaxValue;
-            float realDelta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            // The loop's own clock, not raylib's frame time: a frame left undrawn has no raylib frame.
+            float realDelta = (float)Math.Clamp(loopStart - lastLoop, 0, MaxFrameSeconds);
+            lastLoop = loopStart;
             int ticks;
             if (replay?.WatchFrom is { } from && engine.Time.FrameCount < from)
             {
@@ -325,22 +339,38 @@ internal static class WindowRunner
             if (replayOver) replayOverFor += realDelta;
 
             long drawStart = GC.GetAllocatedBytesForCurrentThread();
-            Raylib.BeginDrawing();
-            renderer.BeginFrame();
-            engine.Render(renderer);
-            if (replay is not null) ReplayBadge.Draw(renderer, engine.Screen, replayOver);
-            renderer.EndFrame();
-            drawn++;
             bool last = replay is null
                 ? engine.Time.FrameCount >= limit
                 : replayOver && (replayOverFor >= ReplayOverSeconds || run.ScreenshotPath is not null);
+            (frame, shown) = (shown, frame);
+            frame.Begin(renderer);
+            engine.Render(frame);
+            if (replay is not null) ReplayBadge.Draw(frame, engine.Screen, replayOver);
+            bool changed = resized || !frame.SameAs(shown);
+            bool draw = pacing.ShouldDraw(loopStart, engine.Time.FrameCount, changed, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) || last;
+            if (!draw)
+            {
+                // Nothing new to show: the game goes on at its fixed steps, the window keeps its picture.
+                // The list drawn last stays the one to compare with.
+                (frame, shown) = (shown, frame);
+                Raylib.PollInputEvents();
+                double rest = loopStart + 1.0 / Math.Max(1, appliedFps > 0 ? appliedFps : 120) - Raylib.GetTime();
+                if (rest > 0) Raylib.WaitTime(rest);
+                continue;
+            }
+            Raylib.BeginDrawing();
+            renderer.BeginFrame();
+            renderer.DrawFrame(frame, shown);
+            renderer.EndFrame();
+            drawn++;
+            pacing.Drawn(loopStart);
             // Read the back buffer before it is presented; after the swap its contents are undefined.
             if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
             Raylib.EndDrawing();
             // The first frame is on the screen: the pictures it did not need may paint now.
             if (drawn == 1 && !PixelImage.BackgroundPaintingStarted) PixelImage.StartBackgroundPainting();
-            if (drawn >= WarmUpFrames) frameRate.FrameShown();
-            if (drawn > WarmUpFrames)
+            if (drawn >= WarmUpFrames && engine.Time.FrameCount >= run.MeasureFrom) frameRate.FrameShown();
+            if (drawn > WarmUpFrames && frameRate.Count > 0)
             {
                 long end = GC.GetAllocatedBytesForCurrentThread();
                 drawBytes += end - drawStart;
@@ -354,6 +384,7 @@ internal static class WindowRunner
             engine.Log.Info($"Managed allocation per frame over {measured} frames: {frameBytes / (double)measured:0.#} B in all, {drawBytes / (double)measured:0.#} B drawing");
             engine.Log.Info(frameRate.Describe());
         }
+        if (run.FrameLimit is not null) engine.Log.Info(pacing.Describe(Raylib.GetTime()));
         return screenshotOk;
     }
 
