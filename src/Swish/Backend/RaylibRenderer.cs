@@ -341,36 +341,71 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        // Segments: quads that sample the disc's middle column, so their long sides are anti-aliased.
+        // One strip: a quad per segment sampling the disc's middle column, so its long sides are
+        // anti-aliased, each sharing its ends with its neighbours' (mitred along the bisector, so
+        // the line keeps its width through the bend). Only a sharp bend, which a mitre would spike,
+        // gets a disc to round it, and the two ends their caps. Every pixel is covered once: a disc
+        // at every point, as before, filled four times the line's area and blended its rims twice.
         float half = radius * DiscScale;
+        var c0 = Premultiplied(start);
         Rlgl.SetTexture(_disc.Id);
         Rlgl.Begin(RlQuads);
+        int prev = 0;
+        while (prev + 1 < points.Length && Vector2.Distance(points[prev], points[prev + 1]) <= 1e-4f) prev++;
+        var firstDir = Vector2.Normalize(points[prev + 1 < points.Length ? prev + 1 : prev] - points[prev]);
+        var startOffset = Perp(firstDir) * half;
+        DiscQuad(points[0], radius, c0);
         float along = 0;
-        for (int i = 1; i < points.Length; i++)
+        for (int i = prev + 1; i < points.Length; i++)
         {
-            Vector2 p0 = points[i - 1], p1 = points[i];
+            var p0 = points[prev];
+            var p1 = points[i];
             float len = Vector2.Distance(p0, p1);
             if (len <= 1e-4f) continue;
-            var n = new Vector2(-(p1.Y - p0.Y), p1.X - p0.X) * (half / len);
-            var c0 = Premultiplied(Color.Lerp(start, end, along / total));
+            var dir = (p1 - p0) / len;
+            var n = Perp(dir);
+            // The next point that is not on this one, if any, decides the joint.
+            int next = i + 1;
+            while (next < points.Length && Vector2.Distance(p1, points[next]) <= 1e-4f) next++;
+            Vector2 endOffset, nextStart;
+            bool round = false;
+            if (next < points.Length)
+            {
+                var n1 = Perp(Vector2.Normalize(points[next] - p1));
+                float cos = Vector2.Dot(n, n1);
+                if (cos >= MitreLimit)
+                {
+                    var bisector = Vector2.Normalize(n + n1);
+                    endOffset = nextStart = bisector * (half / Vector2.Dot(bisector, n));
+                }
+                else
+                {
+                    endOffset = n * half;
+                    nextStart = n1 * half;
+                    round = true;
+                }
+            }
+            else endOffset = nextStart = n * half;
+            var ca = Premultiplied(Color.Lerp(start, end, along / total));
             along += len;
-            var c1 = Premultiplied(Color.Lerp(start, end, along / total));
-            Corner(p0 + n, 0.5f, 0f, c0);
-            Corner(p0 - n, 0.5f, 1f, c0);
-            Corner(p1 - n, 0.5f, 1f, c1);
-            Corner(p1 + n, 0.5f, 0f, c1);
+            var cb = Premultiplied(Color.Lerp(start, end, along / total));
+            Corner(p0 + startOffset, 0.5f, 0f, ca);
+            Corner(p0 - startOffset, 0.5f, 1f, ca);
+            Corner(p1 - endOffset, 0.5f, 1f, cb);
+            Corner(p1 + endOffset, 0.5f, 0f, cb);
+            if (round) DiscQuad(p1, radius, cb);
+            startOffset = nextStart;
+            prev = i;
         }
-
-        // Joints and caps: a disc at every point fills the wedge between segments and rounds the ends.
-        along = 0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            if (i > 0) along += Vector2.Distance(points[i - 1], points[i]);
-            DiscQuad(points[i], radius, Premultiplied(Color.Lerp(start, end, along / total)));
-        }
+        DiscQuad(points[^1], radius, Premultiplied(end));
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // Bends sharper than this (the cosine between the two segments' normals, 45 degrees) are rounded with a disc rather than mitred.
+    const float MitreLimit = 0.7071f;
+
+    static Vector2 Perp(Vector2 d) => new(-d.Y, d.X);
 
     /// <inheritdoc />
     public void DrawCircle(Vector2 center, float radius, Color color)
