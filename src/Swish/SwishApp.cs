@@ -148,6 +148,9 @@ public static class SwishApp
     /// </summary>
     static bool DrawEveryFrame => Environment.GetEnvironmentVariable("SWISH_DRAW_EVERY_FRAME") == "1";
 
+    /// <summary>SWISH_KEEP_STILL=0 draws every call of every frame, the unchanging ones too (the frame-rate benchmark's drawing rows).</summary>
+    static bool KeepStill => Environment.GetEnvironmentVariable("SWISH_KEEP_STILL") != "0";
+
     /// <summary>SWISH_MEASURE_FROM=N: the frame-rate figures logged at the end of a run count from game frame N (a benchmark's scene set up by then).</summary>
     static long MeasureFrom => long.TryParse(Environment.GetEnvironmentVariable("SWISH_MEASURE_FROM"), out var n) && n > 0 ? n : 0;
 
@@ -198,7 +201,7 @@ public static class SwishApp
         {
             game = booting.GetAwaiter().GetResult();
             if ((WindowRunner.Width, WindowRunner.Height) != expected) caches.Fonts.DropPending();
-            renderer = new RaylibRenderer(log, disc, caches) { KeepsStill = !options.Msaa };
+            renderer = new RaylibRenderer(log, disc, caches) { KeepsStill = !options.Msaa && KeepStill };
             var input = new RaylibInput(log, options.TraceInput);
             var playerPlan = plan;
             while (true)
