@@ -58,8 +58,8 @@ measure() {
     [[ $name == floor ]] || check "$name"
     local rate drew
     rate=$(grep -o 'Frame rate: .*' "$work/out" | tail -n 1 \
-        | sed -E 's/Frame rate: ([0-9.]+) fps \(interval median [0-9.]+ ms, p95 ([0-9.]+) ms\) over [0-9]+ frames, CPU ([0-9.]+) ms a frame/\1 \2 \3/')
-    drew=$(grep -o 'Drew .*' "$work/out" | tail -n 1 | sed -E 's/Drew [0-9]+ of [0-9]+ frames \(([0-9.]+) a second\), CPU ([0-9.]+) ms a second/\2 \1/')
+        | sed -E 's/Frame rate: ([0-9.]+) fps \(interval median [0-9.]+ ms, p95 ([0-9.]+) ms\) over [0-9]+ frames, CPU ([0-9.]+) ms a frame/\1 \2 \3/' || true)
+    drew=$(grep -o 'Drew .*' "$work/out" | tail -n 1 | sed -E 's/Drew [0-9]+ of [0-9]+ frames \(([0-9.]+) a second\), CPU ([0-9.]+) ms a second/\2 \1/' || true)
     # The bare window draws every frame: its CPU a second is its CPU a frame at its frame rate.
     [[ -n "$drew" ]] || drew=$(awk -v r="$rate" 'BEGIN { split(r, a, " "); printf "%.1f %.1f", a[1] * a[3], a[1] }')
     [[ -n "$rate" ]] || rate="0 0 0"
