@@ -2,7 +2,7 @@ namespace Swish.Backend;
 
 /// <summary>
 /// What a picture's pixels let the renderer leave out, found once from its premultiplied levels
-/// before upload: whether it is plain opaque white (then a draw of it is a rectangle of its tint,
+/// once: whether it is plain opaque white (then a draw of it is a rectangle of its tint,
 /// and a rectangle over the window a clear), and, for a large picture that is mostly transparent,
 /// which tiles hold nothing at all (then only the others are drawn: under a software GPU every
 /// covered pixel costs, the transparent ones as much as the rest).
@@ -45,53 +45,78 @@ internal sealed class PictureCoverage
     public bool IsEmpty(int column, int row, int level) => _emptyUpTo is { } e && e[row * Columns + column] >= level;
 
     static readonly PictureCoverage Nothing = new(false, 0, 0, null);
+    static readonly PictureCoverage White = new(true, 0, 0, null);
 
-    /// <summary>The coverage of a premultiplied chain (<paramref name="pixels"/> holds its levels one after the other).</summary>
-    public static PictureCoverage Of(byte[] pixels, int width, int height, int levels)
+    /// <summary>
+    /// Whether the picture is plain opaque white, from its pixels (straight or premultiplied, the same
+    /// for white); the tiles are told apart later, by <see cref="WithTiles"/>, for the pictures
+    /// <see cref="MayHaveTiles"/> says are worth it.
+    /// </summary>
+    public static PictureCoverage Of(byte[] pixels, int width, int height)
     {
-        bool white = true;
-        for (int i = 0, n = width * height * 4; i < n && white; i++) white = pixels[i] == 255;
-        if (white) return new PictureCoverage(true, 0, 0, null);
-        if (width < MinSide || height < MinSide || levels <= MaxLevel) return Nothing;
-
-        int columns = (width + TileSize - 1) / TileSize, rows = (height + TileSize - 1) / TileSize;
-        var emptyUpTo = new sbyte[columns * rows];
-        Array.Fill(emptyUpTo, (sbyte)-1);
-        int offset = 0;
-        for (int level = 0, w = width, h = height; level <= MaxLevel; level++)
-        {
-            for (int r = 0; r < rows; r++)
-            for (int c = 0; c < columns; c++)
-            {
-                int t = r * columns + c;
-                // Only a tile empty at every finer level can be empty up to this one.
-                if (emptyUpTo[t] != level - 1) continue;
-                // The tile's texels at this level, as the sampler maps them: in proportion to the sides.
-                int x0 = (int)((long)c * TileSize * w / width), x1 = (int)(((long)(c + 1) * TileSize * w + width - 1) / width);
-                int y0 = (int)((long)r * TileSize * h / height), y1 = (int)(((long)(r + 1) * TileSize * h + height - 1) / height);
-                if (Transparent(pixels, offset, w, h, x0, y0, x1, y1))
-                    emptyUpTo[t] = (sbyte)level;
-            }
-            offset += w * h * 4;
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-        }
-        int empty = 0;
-        foreach (var e in emptyUpTo) if (e >= 0) empty++;
-        return empty >= MinEmptyShare * emptyUpTo.Length ? new PictureCoverage(false, columns, rows, emptyUpTo) : Nothing;
+        for (int i = 0, n = width * height * 4; i < n; i++)
+            if (pixels[i] != 255) return Nothing;
+        return White;
     }
 
-    // Whether the level's texels from (x0, y0) to before (x1, y1), and one more all round, have no alpha.
-    static bool Transparent(byte[] px, int offset, int w, int h, int x0, int y0, int x1, int y1)
+    /// <summary>Whether a picture of this size and coverage is large enough for its tiles to be looked for.</summary>
+    public static bool MayHaveTiles(PictureCoverage coverage, int width, int height) =>
+        !coverage.IsOpaqueWhite && width >= MinSide && height >= MinSide;
+
+    /// <summary>
+    /// The picture's empty tiles, from the alpha of its own-size pixels: a tile counts as empty at a
+    /// level when no pixel within reach of it has any alpha, the reach growing with the level as
+    /// each level's filter spreads the ones above, so a tile called empty is empty at every level up
+    /// to that one. A pass over the picture, done on a worker rather than in the frame that first
+    /// draws it. Null when too few tiles are empty to be worth drawing tile by tile.
+    /// </summary>
+    public static PictureCoverage? WithTiles(byte[] pixels, int width, int height)
     {
-        x0 = Math.Max(0, x0 - 1); y0 = Math.Max(0, y0 - 1);
-        x1 = Math.Min(w, x1 + 1); y1 = Math.Min(h, y1 + 1);
-        for (int y = y0; y < y1; y++)
+        int columns = (width + TileSize - 1) / TileSize, rows = (height + TileSize - 1) / TileSize;
+        // At the picture's size: the tiles within a texel of a pixel with any alpha.
+        var reached = new bool[columns * rows];
+        var holds = new bool[columns * rows];
+        for (int y = 0; y < height; y++)
+        for (int x = 0; x < width; x++)
         {
-            int i = offset + (y * w + x0) * 4 + 3;
-            for (int x = x0; x < x1; x++, i += 4)
-                if (px[i] != 0) return false;
+            if (pixels[(y * width + x) * 4 + 3] == 0) continue;
+            holds[y / TileSize * columns + x / TileSize] = true;
+            int c0 = Math.Max(0, x - 1) / TileSize, c1 = Math.Min(width - 1, x + 1) / TileSize;
+            int r0 = Math.Max(0, y - 1) / TileSize, r1 = Math.Min(height - 1, y + 1) / TileSize;
+            for (int r = r0; r <= r1; r++)
+            for (int c = c0; c <= c1; c++)
+                reached[r * columns + c] = true;
         }
-        return true;
+        var emptyUpTo = new sbyte[columns * rows];
+        int empty = 0;
+        for (int r = 0; r < rows; r++)
+        for (int c = 0; c < columns; c++)
+        {
+            sbyte upTo = -1;
+            if (!reached[r * columns + c])
+            {
+                upTo = 0;
+                for (int level = 1; level <= MaxLevel; level++)
+                {
+                    // A coarser level's texel stands for a block of 2^level, spread by up to as much
+                    // again by the levels above it, and is sampled with its neighbour, on a grid that
+                    // an odd side shifts by up to a texel more: four blocks of reach, in whole tiles.
+                    int reach = ((4 << level) + 1 + TileSize - 1) / TileSize;
+                    if (AnyHolds(holds, columns, rows, c - reach, r - reach, c + reach, r + reach)) break;
+                    upTo = (sbyte)level;
+                }
+                empty++;
+            }
+            emptyUpTo[r * columns + c] = upTo;
+        }
+        return empty >= MinEmptyShare * emptyUpTo.Length ? new PictureCoverage(false, columns, rows, emptyUpTo) : null;
+    }
+
+    static bool AnyHolds(bool[] holds, int columns, int rows, int c0, int r0, int c1, int r1)
+    {
+        for (int r = Math.Max(0, r0); r <= Math.Min(rows - 1, r1); r++)
+        for (int c = Math.Max(0, c0); c <= Math.Min(columns - 1, c1); c++)
+            if (holds[r * columns + c]) return true;
+        return false;
     }
 }

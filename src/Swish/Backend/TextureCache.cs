@@ -13,8 +13,13 @@ internal sealed class TextureCache : IDisposable
 {
     readonly Dictionary<PixelImage, Entry> _textures = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>A picture's texture and what its pixels let a draw of it leave out.</summary>
-    public sealed record Entry(Texture2D Texture, PictureCoverage Coverage);
+    /// <summary>A picture's texture and what its pixels let a draw of it leave out (its tiles told once a worker has found them).</summary>
+    public sealed class Entry(Texture2D texture, PictureCoverage coverage)
+    {
+        volatile PictureCoverage _coverage = coverage;
+        public Texture2D Texture { get; } = texture;
+        public PictureCoverage Coverage { get => _coverage; set => _coverage = value; }
+    }
 
     /// <summary>Textures uploaded so far.</summary>
     public int Count => _textures.Count;
@@ -31,6 +36,11 @@ internal sealed class TextureCache : IDisposable
         e = new Entry(Upload(ready.Chain), ready.Coverage);
         ready.Chain.Release();
         _textures[image] = e;
+        if (PictureCoverage.MayHaveTiles(e.Coverage, image.Width, image.Height))
+        {
+            var entry = e;
+            Task.Run(() => { if (PictureCoverage.WithTiles(image.Pixels, image.Width, image.Height) is { } tiles) entry.Coverage = tiles; });
+        }
         return e;
     }
 
@@ -59,7 +69,7 @@ internal sealed class TextureCache : IDisposable
     static (MipChain, PictureCoverage) Levels(PixelImage image)
     {
         var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
-        return (chain, PictureCoverage.Of(chain.Pixels, chain.Width, chain.Height, chain.Levels));
+        return (chain, PictureCoverage.Of(chain.Pixels, chain.Width, chain.Height));
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>

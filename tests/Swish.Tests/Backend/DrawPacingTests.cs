@@ -48,13 +48,6 @@ public class PictureCoverageTests
 {
     static byte[] Transparent(int w, int h) => new byte[w * h * 4];
 
-    // A premultiplied chain of a picture, as the texture cache makes it.
-    static PictureCoverage Of(byte[] straight, int w, int h)
-    {
-        var chain = TextureCache.Prepare(straight, w, h, mipmaps: true);
-        return PictureCoverage.Of(chain.Pixels, w, h, chain.Levels);
-    }
-
     static void Opaque(byte[] px, int w, int x, int y)
     {
         int i = (y * w + x) * 4;
@@ -64,10 +57,11 @@ public class PictureCoverageTests
     [Fact]
     public void Plain_white_is_told_apart_from_any_other_picture()
     {
-        Assert.True(PictureCoverage.Of(Enumerable.Repeat((byte)255, 64).ToArray(), 4, 4, 3).IsOpaqueWhite);
+        Assert.True(PictureCoverage.Of(Enumerable.Repeat((byte)255, 64).ToArray(), 4, 4).IsOpaqueWhite);
         var almost = Enumerable.Repeat((byte)255, 64).ToArray();
         almost[63] = 254;
-        Assert.False(PictureCoverage.Of(almost, 4, 4, 3).IsOpaqueWhite);
+        Assert.False(PictureCoverage.Of(almost, 4, 4).IsOpaqueWhite);
+        Assert.False(PictureCoverage.MayHaveTiles(PictureCoverage.Of(Enumerable.Repeat((byte)255, 256 * 256 * 4).ToArray(), 256, 256), 256, 256));
     }
 
     [Fact]
@@ -77,16 +71,17 @@ public class PictureCoverageTests
         var px = Transparent(w, h);
         // One pixel at the last column of a tile: its neighbour to the right is reached through the rim.
         Opaque(px, w, 5 * T - 1, 3 * T + 2);
-        var coverage = Of(px, w, h);
+        var coverage = PictureCoverage.WithTiles(px, w, h);
 
+        Assert.NotNull(coverage);
         Assert.True(coverage.HasTiles);
         Assert.False(coverage.IsEmpty(4, 3, 0));
         Assert.False(coverage.IsEmpty(5, 3, 0));
         Assert.True(coverage.IsEmpty(6, 3, 0));
         Assert.True(coverage.IsEmpty(4, 5, 0));
         // Coarser levels spread the pixel further: a tile empty at the picture's size may not be at a level below.
-        Assert.True(coverage.IsEmpty(0, 0, PictureCoverage.MaxLevel));
-        Assert.False(coverage.IsEmpty(4, 3, PictureCoverage.MaxLevel));
+        Assert.True(coverage.IsEmpty(coverage.Columns - 1, coverage.Rows - 1, PictureCoverage.MaxLevel));
+        Assert.False(coverage.IsEmpty(6, 3, PictureCoverage.MaxLevel));
         int emptyAtOwnSize = 0, emptyAtCoarsest = 0;
         for (int r = 0; r < coverage.Rows; r++)
         for (int c = 0; c < coverage.Columns; c++)
@@ -98,6 +93,37 @@ public class PictureCoverageTests
     }
 
     [Fact]
+    public void The_coarsest_level_a_tile_is_called_empty_at_holds_nothing_near_it()
+    {
+        // Checked against the mipmap chain the texture cache uploads: wherever a tile is called empty
+        // at a level, that level holds no alpha in the texels a bilinear sample inside the tile reads.
+        const int w = 300, h = 270;
+        var px = Transparent(w, h);
+        var random = new Random(7);
+        for (int i = 0; i < 12; i++) Opaque(px, w, random.Next(w), random.Next(h));
+        var coverage = PictureCoverage.WithTiles(px, w, h)!;
+        var chain = TextureCache.Prepare(px, w, h, mipmaps: true);
+        int offset = 0;
+        for (int level = 0, lw = w, lh = h; level <= PictureCoverage.MaxLevel; level++)
+        {
+            for (int r = 0; r < coverage.Rows; r++)
+            for (int c = 0; c < coverage.Columns; c++)
+            {
+                if (!coverage.IsEmpty(c, r, level)) continue;
+                const int T = PictureCoverage.TileSize;
+                int x0 = (int)((long)c * T * lw / w) - 1, x1 = (int)(((long)(c + 1) * T * lw + w - 1) / w) + 1;
+                int y0 = (int)((long)r * T * lh / h) - 1, y1 = (int)(((long)(r + 1) * T * lh + h - 1) / h) + 1;
+                for (int y = Math.Max(0, y0); y < Math.Min(lh, y1); y++)
+                for (int x = Math.Max(0, x0); x < Math.Min(lw, x1); x++)
+                    Assert.True(chain.Pixels[offset + (y * lw + x) * 4 + 3] == 0, $"tile {c},{r} called empty at level {level} has alpha at {x},{y}");
+            }
+            offset += lw * lh * 4;
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+        }
+    }
+
+    [Fact]
     public void A_picture_with_few_empty_tiles_is_drawn_whole()
     {
         const int w = 256, h = 256;
@@ -105,6 +131,6 @@ public class PictureCoverageTests
         for (int y = 0; y < h; y += 4)
         for (int x = 0; x < w; x += 4)
             Opaque(px, w, x, y);
-        Assert.False(Of(px, w, h).HasTiles);
+        Assert.Null(PictureCoverage.WithTiles(px, w, h));
     }
 }
