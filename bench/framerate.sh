@@ -114,8 +114,8 @@ echo "| --- | --- | --- | --- | --- | --- | --- | --- |"
 declare -A goal=([menu]='at most 2' [dialog]='at most 3' [play]='at most 2' [strokes]='at most 2')
 for name in menu dialog play strokes menu-msaa play-msaa; do
     awk -v n="$name" -v f="$(col "$name" 1)" -v p="$(col "$name" 2)" -v c="$(col "$name" 3)" -v r="$(spread "$name" 3)" \
-        -v ff="$(col floor 1)" -v fp="$(col floor 2)" -v fc="$(col floor 3)" -v g="${goal[$name]:-}" 'BEGIN {
-        printf "| %s | %.1f | %.2f ms | %.1f ms (%s) | %.1f fps, p95 %.2f ms, CPU %.1f ms | %.2f | %.2f | %s |\n", n, f, p, c, r, ff, fp, fc, f / ff, c / fc, g }'
+        -v ff="$(col floor 1)" -v fp="$(col floor 2)" -v fc="$(col floor 3)" -v fr="$(spread floor 3)" -v g="${goal[$name]:-}" 'BEGIN {
+        printf "| %s | %.1f | %.2f ms | %.1f ms (%s) | %.1f fps, p95 %.2f ms, CPU %.1f ms (%s) | %.2f | %.2f | %s |\n", n, f, p, c, r, ff, fp, fc, fr, f / ff, c / fc, g }'
 done
 echo
 echo "Drawing the strokes: the same game with every call of every frame drawn (no still picture kept), 3 strokes of 100 and of 300 points:"

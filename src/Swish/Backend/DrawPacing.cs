@@ -63,9 +63,9 @@ internal sealed class DrawPacing(bool everyFrame = false, long measureFrom = 0)
     /// "Drew 240 of 1080 frames (26.7 a second), CPU 41.2 ms a second": what the frame-rate bench
     /// reads of a still window, counted from the second second of the run.
     /// </summary>
-    public string Describe(double now)
+    public string? Describe(double now)
     {
-        if (!_measuring || _frames - _framesAtStart < 2) return "Drew every frame (too short a run to say more)";
+        if (!_measuring || _frames - _framesAtStart < 2) return null;
         double seconds = Math.Max(1e-6, now - _timeAtStart);
         long drawn = _drawn - _drawnAtStart, frames = _frames - _framesAtStart;
         double cpu = (ProcessorTime() - _cpuAtStart).TotalMilliseconds / seconds;

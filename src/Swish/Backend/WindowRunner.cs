@@ -384,7 +384,7 @@ internal static class WindowRunner
             engine.Log.Info($"Managed allocation per frame over {measured} frames: {frameBytes / (double)measured:0.#} B in all, {drawBytes / (double)measured:0.#} B drawing");
             engine.Log.Info(frameRate.Describe());
         }
-        if (run.FrameLimit is not null) engine.Log.Info(pacing.Describe(Raylib.GetTime()));
+        if (run.FrameLimit is not null && pacing.Describe(Raylib.GetTime()) is { } pace) engine.Log.Info(pace);
         return screenshotOk;
     }
 
