@@ -61,11 +61,17 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Call after BeginDrawing: takes the window size and switches to premultiplied blending.</summary>
     public void BeginFrame()
     {
-        Width = Raylib.GetScreenWidth();
-        Height = Raylib.GetScreenHeight();
+        TakeWindowSize();
         // 2D has no back faces; this spares us from caring about winding order.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Takes the window's size now, before a frame is laid out (and drawn, or left out).</summary>
+    public void TakeWindowSize()
+    {
+        Width = Raylib.GetScreenWidth();
+        Height = Raylib.GetScreenHeight();
     }
 
     /// <summary>Call before EndDrawing.</summary>

@@ -262,7 +262,9 @@ internal static class WindowRunner
     /// optionally saving a screenshot of the last frame. The game advances in fixed 1/120 s frames,
     /// as many as the real time that passed calls for (at most a few per drawn frame), so a run
     /// unfolds the same whatever the display's refresh rate or a stall, and a recording made here
-    /// replays exactly. Returns false when the screenshot could not be written.
+    /// replays exactly. Each frame is laid out into a <see cref="DrawList"/> first; one that shows
+    /// nothing new is not drawn, as <see cref="DrawPacing"/> decides, while the game goes on. Returns
+    /// false when the screenshot could not be written.
     /// </summary>
     public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, RunOptions run)
     {
@@ -343,6 +345,7 @@ internal static class WindowRunner
                 ? engine.Time.FrameCount >= limit
                 : replayOver && (replayOverFor >= ReplayOverSeconds || run.ScreenshotPath is not null);
             (frame, shown) = (shown, frame);
+            renderer.TakeWindowSize();
             frame.Begin(renderer);
             engine.Render(frame);
             if (replay is not null) ReplayBadge.Draw(frame, engine.Screen, replayOver);
