@@ -8,6 +8,7 @@ using Swish.Host.Diagnostics;
 using Swish.Host.Input;
 using Swish.Host.Presentation;
 using Swish.Host.Recording;
+using Swish.Host.Time;
 using Swish.Recording;
 
 namespace Swish.Backend.Window;
@@ -23,9 +24,6 @@ internal static class WindowRunner
     public const int MinWidth = 270, MinHeight = 480;
     /// <summary>Size used when the display's size is unknown.</summary>
     public const int FallbackWidth = 540, FallbackHeight = 960;
-    /// <summary>Longest frame the game is told about; a stall beyond it runs slow instead of jumping.</summary>
-    public const float MaxFrameSeconds = 0.1f;
-
     /// <summary>The window's drawable width in pixels.</summary>
     public static int Width => Raylib.GetScreenWidth();
 
@@ -260,9 +258,6 @@ internal static class WindowRunner
         public long MeasureFrom { get; init; }
     }
 
-    /// <summary>Game frames one drawn frame may catch up at the most; a longer stall is let go rather than run in a burst.</summary>
-    const int MaxFramesPerDraw = 8;
-
     /// <summary>Game frames a catching-up replay runs between two drawn frames, so the window stays responsive.</summary>
     const int FastForwardFramesPerDraw = 600;
 
@@ -324,7 +319,7 @@ internal static class WindowRunner
 
             long limit = run.FrameLimit ?? long.MaxValue;
             // The loop's own clock, not raylib's frame time: a frame left undrawn has no raylib frame.
-            float realDelta = (float)Math.Clamp(loopStart - lastLoop, 0, MaxFrameSeconds);
+            float realDelta = (float)Math.Clamp(loopStart - lastLoop, 0, TimeCaps.FrameSeconds);
             lastLoop = loopStart;
             int ticks;
             if (replay?.WatchFrom is { } from && engine.Time.FrameCount < from)
@@ -338,7 +333,7 @@ internal static class WindowRunner
                 // Round to the nearest whole frame, so a 120 Hz display runs exactly one game frame per
                 // drawn frame despite its jitter; time beyond the catch-up cap is let go.
                 lag += realDelta;
-                ticks = (int)Math.Clamp(Math.Round(lag / step), 0, MaxFramesPerDraw);
+                ticks = (int)Math.Clamp(Math.Round(lag / step), 0, TimeCaps.FramesPerDraw);
                 lag -= ticks * step;
                 if (lag > step) lag = 0;
             }
