@@ -229,7 +229,7 @@ public static class SwishApp
         // Meanwhile other workers draw the window icon and the renderer's disc. The first frame is
         // made at the size the window is expected to have; should it open at another, the fonts
         // made for it are dropped.
-        var expected = WindowRunner.ExpectedSize(WindowRunner.ProbeDisplay(), options.WindowSize, options.Fullscreen);
+        var expected = WindowSizing.ExpectedSize(DisplayProbe.Probe(), options.WindowSize, options.Fullscreen);
         using var notifier = plan.Input.Replay is null ? DBusDesktopNotifier.FromEnvironment(Environment.GetEnvironmentVariable) : null;
         var icons = Task.Run(WindowRunner.IconImages);
         var disc = Task.Run(RaylibRenderer.PrepareDisc);
@@ -419,8 +419,8 @@ public static class SwishApp
                 Platform = platform,
                 DataFolder = plan.DataDir,
                 UtcClock = LiveClock(plan),
-                ScreenWidth = screen?.Width ?? WindowRunner.FallbackWidth,
-                ScreenHeight = screen?.Height ?? WindowRunner.FallbackHeight,
+                ScreenWidth = screen?.Width ?? WindowSizing.FallbackWidth,
+                ScreenHeight = screen?.Height ?? WindowSizing.FallbackHeight,
             });
             LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
             var session = plan.Attach(engine);

@@ -20,10 +20,6 @@ namespace Swish.Backend.Window;
 /// </summary>
 internal static class WindowRunner
 {
-    /// <summary>Smallest window; below this the layout has no room.</summary>
-    public const int MinWidth = 270, MinHeight = 480;
-    /// <summary>Size used when the display's size is unknown.</summary>
-    public const int FallbackWidth = 540, FallbackHeight = 960;
     /// <summary>The window's drawable width in pixels.</summary>
     public static int Width => Raylib.GetScreenWidth();
 
@@ -50,7 +46,7 @@ internal static class WindowRunner
     /// <param name="icons">The window icon's sizes (<see cref="IconImages"/>), drawn meanwhile on another thread; null draws them here.</param>
     public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false, bool msaa = false, Task<PixelImage[]>? icons = null)
     {
-        ProbeDisplay();
+        DisplayProbe.Probe();
         // Our own log says what matters (no audio device, no font); raylib's warnings would repeat it.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Not raylib's high-DPI flag: on X11 it keeps drawing at the logical size and stretches the
@@ -59,22 +55,23 @@ internal static class WindowRunner
         Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         // GLFW names the window's X class after its first title: "Swish" is what the desktop entry's
         // StartupWMClass expects, so the running game shows under its own icon.
-        Raylib.InitWindow(FallbackWidth, FallbackHeight, "Swish");
+        Raylib.InitWindow(WindowSizing.FallbackWidth, WindowSizing.FallbackHeight, "Swish");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
-        Scale = DisplayScale(Raylib.GetWindowScaleDPI().X);
-        var (minW, minH) = MinimumSize(Scale);
+        Scale = WindowSizing.DisplayScale(Raylib.GetWindowScaleDPI().X);
+        var (minW, minH) = WindowSizing.MinimumSize(Scale);
         Raylib.SetWindowMinSize(minW, minH);
         // The game uses Escape for pause; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        if (RaisedToMinimum(size) is { } note) log.Info(note);
+        if (WindowSizing.RaisedToMinimum(size) is { } note) log.Info(note);
         int monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = SizeFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Scale, size);
+        var (w, h) = WindowSizing.SizeFor(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Scale, size);
         if (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight())
         {
             Raylib.SetWindowSize(w, h);
             var origin = Raylib.GetMonitorPosition(monitor);
-            Raylib.SetWindowPosition((int)origin.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (Raylib.GetMonitorHeight(monitor) - h) / 2);
+            var (x, y) = WindowSizing.Centred(((int)origin.X, (int)origin.Y), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), w, h);
+            Raylib.SetWindowPosition(x, y);
         }
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
         SetIcon(log, icons);
@@ -82,128 +79,8 @@ internal static class WindowRunner
             (Scale != 1f ? $" scaled {Scale:0.##}×" : ""));
     }
 
-    /// <summary>What to tell the player when the size asked for (<c>--window</c>, logical pixels) is below the smallest window, or null when it is not.</summary>
-    internal static string? RaisedToMinimum((int Width, int Height)? asked)
-    {
-        if (asked is not { } a || (a.Width >= MinWidth && a.Height >= MinHeight)) return null;
-        int w = Math.Max(a.Width, MinWidth), h = Math.Max(a.Height, MinHeight);
-        return $"The window asked for, {a.Width} x {a.Height}, is below the smallest the game lays out ({MinWidth} x {MinHeight}); it opens at {w} x {h}";
-    }
 
-    /// <summary>The scale GLFW reports, or 1 when it reports nothing sensible.</summary>
-    internal static float DisplayScale(float reported) => float.IsFinite(reported) && reported is >= 0.5f and <= 8f ? reported : 1f;
 
-    /// <summary>The smallest window at <paramref name="scale"/>, in pixels.</summary>
-    internal static (int Width, int Height) MinimumSize(float scale) => (Scaled(MinWidth, scale), Scaled(MinHeight, scale));
-
-    static int Scaled(int logical, float scale) => Math.Clamp((int)MathF.Round(logical * scale), 1, 16384);
-
-    /// <summary>What the X server said of its screen before the window was opened.</summary>
-    /// <param name="Width">The screen's width in pixels (every monitor together, where there are several).</param>
-    /// <param name="Height">The screen's height in pixels.</param>
-    /// <param name="Scale">The scale its Xft.dpi setting gives, as GLFW reads it; 1 when it sets none.</param>
-    public readonly record struct DisplayInfo(int Width, int Height, float Scale);
-
-    static DisplayInfo? _display;
-    static bool _probed;
-
-    /// <summary>
-    /// Asks the X server whether a window can be opened, once a run: raylib crashes inside InitWindow
-    /// when GLFW cannot reach a display. Returns what the server says of its screen, so the window's
-    /// size can be foreseen (<see cref="ExpectedSize"/>), or null away from Linux.
-    /// </summary>
-    /// <exception cref="WindowUnavailableException">There is no display to open a window on.</exception>
-    public static DisplayInfo? ProbeDisplay()
-    {
-        if (_probed) return _display;
-        if (OperatingSystem.IsLinux())
-        {
-            if (X11Display(out var info) is { } problem)
-                throw new WindowUnavailableException($"No window can be opened: {problem}. Run with --headless to play without one.");
-            _display = info;
-        }
-        _probed = true;
-        return _display;
-    }
-
-    /// <summary>
-    /// The size the window will have once opened, in pixels, as far as it can be told before: from the
-    /// screen's size and scale, the size asked for and fullscreen. The usual size when nothing is known.
-    /// </summary>
-    public static (int Width, int Height) ExpectedSize(DisplayInfo? display, (int Width, int Height)? size, bool fullscreen)
-    {
-        if (display is not { } d) return size ?? (FallbackWidth, FallbackHeight);
-        float scale = DisplayScale(d.Scale);
-        return fullscreen ? (d.Width, d.Height) : SizeFor(d.Width, d.Height, scale, size);
-    }
-
-    /// <summary>The window's size on a monitor of the given size and scale: the size asked for, or the usual portrait share of it.</summary>
-    static (int Width, int Height) SizeFor(int monitorWidth, int monitorHeight, float scale, (int Width, int Height)? size)
-    {
-        var (minW, minH) = MinimumSize(scale);
-        return size is { } asked
-            ? (Math.Max(minW, Scaled(asked.Width, scale)), Math.Max(minH, Scaled(asked.Height, scale)))
-            : WindowSize(monitorWidth, monitorHeight, scale);
-    }
-
-    static unsafe string? X11Display(out DisplayInfo info)
-    {
-        info = default;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return "DISPLAY is not set";
-        // Not freed: GLFW loads the same library next, and would otherwise load it all over again.
-        if (!System.Runtime.InteropServices.NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "libX11.so.6 is not installed";
-        if (!TryExport(x11, "XOpenDisplay", out var open) ||
-            !TryExport(x11, "XDefaultScreen", out var screen) || !TryExport(x11, "XDisplayWidth", out var width) ||
-            !TryExport(x11, "XDisplayHeight", out var height) || !TryExport(x11, "XResourceManagerString", out var resources))
-            return "libX11.so.6 lacks XOpenDisplay";
-        IntPtr connection = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-        if (connection == IntPtr.Zero) return $"the X display '{display}' cannot be reached";
-        // Never closed: left open for the rest of the run. Closed here, before GLFW opens its own
-        // connection, it made one start in a few dozen fail: the GL context came up without its
-        // functions and the first texture call jumped to null inside InitWindow (under Mesa's
-        // software renderer, with the game's workers busy). One idle connection costs nothing.
-        int n = ((delegate* unmanaged<IntPtr, int>)screen)(connection);
-        var xrm = ((delegate* unmanaged<IntPtr, IntPtr>)resources)(connection);
-        info = new DisplayInfo(
-            ((delegate* unmanaged<IntPtr, int, int>)width)(connection, n),
-            ((delegate* unmanaged<IntPtr, int, int>)height)(connection, n),
-            XftScale(xrm == IntPtr.Zero ? null : System.Runtime.InteropServices.Marshal.PtrToStringUTF8(xrm)));
-        return null;
-    }
-
-    static bool TryExport(IntPtr library, string name, out IntPtr address) =>
-        System.Runtime.InteropServices.NativeLibrary.TryGetExport(library, name, out address);
-
-    /// <summary>The scale an X resource string sets with Xft.dpi (96 dpi being 1), or 1 when it sets none.</summary>
-    internal static float XftScale(string? resources)
-    {
-        if (resources is null) return 1f;
-        foreach (var line in resources.Split('\n'))
-        {
-            var l = line.Trim();
-            if (!l.StartsWith("Xft.dpi:", StringComparison.Ordinal)) continue;
-            return float.TryParse(l.AsSpan("Xft.dpi:".Length).Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var dpi) && dpi > 0
-                ? DisplayScale(dpi / 96f)
-                : 1f;
-        }
-        return 1f;
-    }
-
-    /// <summary>
-    /// A 9:16 window 85 % of the display's height (at most 1600 logical pixels, and no wider than
-    /// 90 % of it); 540 × 960 logical pixels when the display says nothing. Sizes in pixels at <paramref name="scale"/>.
-    /// </summary>
-    internal static (int Width, int Height) WindowSize(int monitorWidth, int monitorHeight, float scale = 1f)
-    {
-        var (minW, minH) = MinimumSize(scale);
-        if (monitorWidth <= 0 || monitorHeight <= 0) return (Scaled(FallbackWidth, scale), Scaled(FallbackHeight, scale));
-        float h = Math.Min(monitorHeight * 0.85f, 1600f * scale);
-        h = Math.Min(h, monitorWidth * 0.9f * 16f / 9f);
-        int height = Math.Max(minH, (int)MathF.Round(h));
-        int width = Math.Max(minW, (int)MathF.Round(height * 9f / 16f));
-        return (width, height);
-    }
 
     // Several sizes, so the task bar and the title bar each pick a sharp one.
     static readonly int[] IconSizes = [16, 32, 48, 64, 128];
@@ -407,7 +284,7 @@ internal static class WindowRunner
     {
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var (minW, minH) = MinimumSize(Scale);
+        var (minW, minH) = WindowSizing.MinimumSize(Scale);
         if (w < minW || h < minH) Raylib.SetWindowSize(Math.Max(w, minW), Math.Max(h, minH));
     }
 
