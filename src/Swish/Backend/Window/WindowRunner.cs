@@ -1,22 +1,17 @@
 using Raylib_cs;
-using Swish.Backend.Audio;
 using Swish.Backend.Input;
 using Swish.Backend.Rendering;
 using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
-using Swish.Host.Input;
-using Swish.Host.Presentation;
 using Swish.Host.Recording;
-using Swish.Host.Time;
-using Swish.Recording;
 
 namespace Swish.Backend.Window;
 
 /// <summary>
-/// The desktop window: a resizable portrait window sized to the display, and the frame loop that
-/// feeds input, ticks the engine and draws it until the window closes, the game quits, or a frame
-/// limit is reached (optionally saving a screenshot of the last frame).
+/// The desktop window: opening it, resizable and portrait, at the size <see cref="WindowSizing"/>
+/// works out from what <see cref="DisplayProbe"/> learnt of the display; a run of the game in it
+/// (<see cref="FrameLoop"/>); its icon, screenshot and closing.
 /// </summary>
 internal static class WindowRunner
 {
@@ -135,152 +130,20 @@ internal static class WindowRunner
         public long MeasureFrom { get; init; }
     }
 
-    /// <summary>Game frames a catching-up replay runs between two drawn frames, so the window stays responsive.</summary>
-    const int FastForwardFramesPerDraw = 600;
-
-    /// <summary>Real seconds the end of a replay stays on screen before the window closes by itself.</summary>
-    const float ReplayOverSeconds = 3f;
-
     /// <summary>
     /// Runs until the window closes, the game quits, the frame limit is reached or a replay is over,
     /// optionally saving a screenshot of the last frame. The game advances in fixed 1/120 s frames,
     /// as many as the real time that passed calls for (at most a few per drawn frame), so a run
     /// unfolds the same whatever the display's refresh rate or a stall, and a recording made here
-    /// replays exactly. Each frame is laid out into a <see cref="DrawList"/> first; one that shows
+    /// replays exactly. Each frame is laid out into a <see cref="Swish.Host.Presentation.DrawList"/> first; one that shows
     /// nothing new is not drawn, as <see cref="DrawPacing"/> decides, while the game goes on. Returns
     /// false when the screenshot could not be written.
     /// </summary>
-    public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, RunOptions run)
-    {
-        int appliedFps = -1;
-        bool screenshotOk = true;
-        var replay = run.Replay;
-        // A replay's window input steers the replay only; the game gets the recorded input.
-        var windowInput = replay is null ? engine.Input : new InputState(engine.Screen);
-        double step = engine.FixedDeltaTime;
-        var audio = engine.Audio as RaylibAudioBackend;
-        double lag = 0;
-        float replayOverFor = 0;
-        // Steady-state garbage per frame, after the first frames have filled the caches.
-        const int WarmUpFrames = 30;
-        long drawBytes = 0, frameBytes = 0;
-        int measured = 0, drawn = 0;
-        var frameRate = new FrameRateMeter();
-        // This frame's drawing and the last one's: a frame that draws what the last did need not be drawn.
-        var frame = new DrawList();
-        var shown = new DrawList();
-        var pacing = new DrawPacing(run.DrawEveryFrame, run.MeasureFrom);
-        double lastLoop = Raylib.GetTime();
-        while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested && run.StopRequested?.Invoke() != true)
-        {
-            long frameStart = GC.GetAllocatedBytesForCurrentThread();
-            double loopStart = Raylib.GetTime();
-            // The game may change its frame rate at any time.
-            int fps = engine.Time.TargetFrameRate;
-            if (fps != appliedFps)
-            {
-                Raylib.SetTargetFPS(Math.Max(0, fps));
-                appliedFps = fps;
-            }
-
-            bool resized = Raylib.IsWindowResized();
-            if (resized) KeepMinimumSize();
-            audio?.Pump();
-            input.Poll(windowInput, engine.Screen);
-            if (windowInput.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
-            // The desktop's quit chord is the window's, like its close box: it ends a replay too,
-            // whose game reads only the recorded input, and nothing a screen of the game does can hold it.
-            if (windowInput.WasKeyPressed(Key.Quit)) engine.Platform.Quit();
-            if (replay is not null && windowInput.WasKeyPressed(Key.Escape)) break;
-            if (replay is not null) windowInput.ClearFrame();
-
-            long limit = run.FrameLimit ?? long.MaxValue;
-            // The loop's own clock, not raylib's frame time: a frame left undrawn has no raylib frame.
-            float realDelta = (float)Math.Clamp(loopStart - lastLoop, 0, TimeCaps.FrameSeconds);
-            lastLoop = loopStart;
-            int ticks;
-            if (replay?.WatchFrom is { } from && engine.Time.FrameCount < from)
-            {
-                // The frames before the part worth watching run as fast as they can, undrawn.
-                ticks = (int)Math.Min(FastForwardFramesPerDraw, from - engine.Time.FrameCount);
-                lag = 0;
-            }
-            else
-            {
-                // Round to the nearest whole frame, so a 120 Hz display runs exactly one game frame per
-                // drawn frame despite its jitter; time beyond the catch-up cap is let go.
-                lag += realDelta;
-                ticks = (int)Math.Clamp(Math.Round(lag / step), 0, TimeCaps.FramesPerDraw);
-                lag -= ticks * step;
-                if (lag > step) lag = 0;
-            }
-            // Nothing is drawn before the scene's first frame has placed it.
-            if (engine.Time.FrameCount == 0) ticks = Math.Max(ticks, 1);
-            ticks = (int)Math.Min(ticks, limit - engine.Time.FrameCount);
-            for (int i = 0; i < ticks; i++)
-            {
-                engine.Tick((float)step);
-                if (run.Stopped?.Invoke() == true) break;
-            }
-            if (run.Stopped?.Invoke() == true) break;
-
-            bool replayOver = replay is not null && engine.Time.FrameCount >= limit;
-            if (replayOver) replayOverFor += realDelta;
-
-            long drawStart = GC.GetAllocatedBytesForCurrentThread();
-            bool last = replay is null
-                ? engine.Time.FrameCount >= limit
-                : replayOver && (replayOverFor >= ReplayOverSeconds || run.ScreenshotPath is not null);
-            (frame, shown) = (shown, frame);
-            renderer.TakeWindowSize();
-            frame.Begin(renderer);
-            // The frames run before the watched part are not shown, not even in passing.
-            if (replay?.WatchFrom is not { } hidden || engine.Time.FrameCount >= hidden) engine.Render(frame);
-            if (replay is not null) ReplayBadge.Draw(frame, engine.Screen, replayOver);
-            bool changed = resized || !frame.SameAs(shown);
-            bool draw = pacing.ShouldDraw(loopStart, engine.Time.FrameCount, changed, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) || last;
-            if (!draw)
-            {
-                // Nothing new to show: the game goes on at its fixed steps, the window keeps its picture.
-                // The list drawn last stays the one to compare with.
-                (frame, shown) = (shown, frame);
-                Raylib.PollInputEvents();
-                double rest = loopStart + 1.0 / Math.Max(1, appliedFps > 0 ? appliedFps : 120) - Raylib.GetTime();
-                if (rest > 0) Raylib.WaitTime(rest);
-                continue;
-            }
-            Raylib.BeginDrawing();
-            renderer.BeginFrame();
-            renderer.DrawFrame(frame, shown);
-            renderer.EndFrame();
-            drawn++;
-            pacing.Drawn(loopStart);
-            // Read the back buffer before it is presented; after the swap its contents are undefined.
-            if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
-            Raylib.EndDrawing();
-            // The first frame is on the screen: the pictures it did not need may paint now.
-            if (drawn == 1 && !PixelImage.BackgroundPaintingStarted) PixelImage.StartBackgroundPainting();
-            if (drawn >= WarmUpFrames && engine.Time.FrameCount >= run.MeasureFrom) frameRate.FrameShown();
-            if (drawn > WarmUpFrames && frameRate.Count > 0)
-            {
-                long end = GC.GetAllocatedBytesForCurrentThread();
-                drawBytes += end - drawStart;
-                frameBytes += end - frameStart;
-                measured++;
-            }
-            if (last) break;
-        }
-        if (measured > 0)
-        {
-            engine.Log.Info($"Managed allocation per frame over {measured} frames: {frameBytes / (double)measured:0.#} B in all, {drawBytes / (double)measured:0.#} B drawing");
-            engine.Log.Info(frameRate.Describe());
-        }
-        if (run.FrameLimit is not null && pacing.Describe(Raylib.GetTime()) is { } pace) engine.Log.Info(pace);
-        return screenshotOk;
-    }
+    public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, RunOptions run) =>
+        new FrameLoop(engine, renderer, input, run).Run();
 
     // Window managers honour the minimum size hint; without one (a bare X server) a resize can go below it.
-    static void KeepMinimumSize()
+    internal static void KeepMinimumSize()
     {
         if (Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -288,7 +151,7 @@ internal static class WindowRunner
         if (w < minW || h < minH) Raylib.SetWindowSize(Math.Max(w, minW), Math.Max(h, minH));
     }
 
-    static unsafe bool SaveScreenshot(string path, Log log)
+    internal static unsafe bool SaveScreenshot(string path, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         // Not LoadImageFromScreen: it multiplies the size by the display's scale, as if raylib's
