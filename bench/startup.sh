@@ -3,7 +3,8 @@
 # the same 540 x 960 window, draws one circle at 120 fps and exits. Swish is built as it ships (one
 # executable compiled ahead of time); the floor is built twice, the usual way (framework-dependent,
 # ReadyToRun) and compiled ahead of time like Swish, so the table shows both what the game costs
-# against a plain Raylib-cs program and what it costs over the same program built the way it is.
+# against a plain Raylib-cs program and what it costs over the same program built the way it is:
+# the latter is the floor, like for like.
 # All three run in turn under a private Xvfb; the medians of wall time and peak memory (resident
 # set) are compared. Usage: bench/startup.sh [RUNS]   (default 15)
 source "$(dirname "$0")/window-common.sh"
@@ -48,8 +49,7 @@ echo "Start-up to the first frame and exit, median of $runs runs each (540 x 960
 awk -v ts="$(seconds swish)" -v tb="$(seconds bare)" -v ta="$(seconds bare-aot)" \
     -v ms="$(mib swish)" -v mb="$(mib bare)" -v ma="$(mib bare-aot)" 'BEGIN {
     printf "| what | Swish | floor | ratio | goal |\n| --- | --- | --- | --- | --- |\n"
-    printf "| wall time | %.3f s | bare Raylib-cs window: %.3f s | %.2f | at most 1.3 |\n", ts, tb, ts / tb
-    printf "| peak memory | %.0f MiB | bare Raylib-cs window: %.0f MiB | %.2f | at most 1.3 |\n", ms, mb, ms / mb
-    printf "| wall time | %.3f s | the same compiled ahead of time: %.3f s | %.2f | |\n", ts, ta, ts / ta
-    printf "| peak memory | %.0f MiB | the same compiled ahead of time: %.0f MiB | %.2f | |\n", ms, ma, ms / ma
+    printf "| wall time | %.3f s | the bare window compiled ahead of time the same way: %.3f s | %.2f | at most 1.2 |\n", ts, ta, ts / ta
+    printf "| peak memory | %.0f MiB | the same: %.0f MiB | %.2f | at most 1.3 |\n", ms, ma, ms / ma
+    printf "\nCompared with the bare window built the usual way (ReadyToRun), not a floor: %.3f s, %.0f MiB (ratios %.2f, %.2f)\n", tb, mb, ts / tb, ms / mb
 }'

@@ -206,6 +206,18 @@ public static class SwishApp
         }
     }
 
+    /// <summary>
+    /// SWISH_DRAW_EVERY_FRAME=1 draws every frame even when it shows nothing new, as the frame-rate
+    /// benchmark needs to measure what a frame costs; otherwise a still window draws seldom.
+    /// </summary>
+    static bool DrawEveryFrame => Environment.GetEnvironmentVariable("SWISH_DRAW_EVERY_FRAME") == "1";
+
+    /// <summary>SWISH_KEEP_STILL=0 draws every call of every frame, the unchanging ones too (the frame-rate benchmark's drawing rows).</summary>
+    static bool KeepStill => Environment.GetEnvironmentVariable("SWISH_KEEP_STILL") != "0";
+
+    /// <summary>SWISH_MEASURE_FROM=N: the frame-rate figures logged at the end of a run count from game frame N (a benchmark's scene set up by then).</summary>
+    static long MeasureFrom => long.TryParse(Environment.GetEnvironmentVariable("SWISH_MEASURE_FROM"), out var n) && n > 0 ? n : 0;
+
     static int RunWindow(RunPlan plan, Log log, SettingsStore settings, StopSignals stop)
     {
         var options = plan.Options;
@@ -253,7 +265,7 @@ public static class SwishApp
         {
             game = booting.GetAwaiter().GetResult();
             if ((WindowRunner.Width, WindowRunner.Height) != expected) caches.Fonts.DropPending();
-            renderer = new RaylibRenderer(log, disc, caches);
+            renderer = new RaylibRenderer(log, disc, caches) { KeepsStill = !options.Msaa && KeepStill };
             var input = new RaylibInput(log, options.TraceInput);
             var playerPlan = plan;
             while (true)
@@ -270,6 +282,8 @@ public static class SwishApp
                     Replay = shown.Input.Replay,
                     Stopped = () => session.Error is not null || engine.Platform.ReplayToWatch is not null,
                     StopRequested = () => stop.Requested,
+                    DrawEveryFrame = DrawEveryFrame,
+                    MeasureFrom = MeasureFrom,
                 };
                 bool screenshotOk = WindowRunner.Run(engine, renderer, input, run);
                 bool goesOn = !WindowRunner.CloseRequested && !stop.Requested && session.Error is null && !engine.Platform.QuitRequested;

@@ -61,15 +61,98 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Call after BeginDrawing: takes the window size and switches to premultiplied blending.</summary>
     public void BeginFrame()
     {
-        Width = Raylib.GetScreenWidth();
-        Height = Raylib.GetScreenHeight();
+        TakeWindowSize();
         // 2D has no back faces; this spares us from caring about winding order.
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
+    /// <summary>Takes the window's size now, before a frame is laid out (and drawn, or left out).</summary>
+    public void TakeWindowSize()
+    {
+        Width = Raylib.GetScreenWidth();
+        Height = Raylib.GetScreenHeight();
+    }
+
     /// <summary>Call before EndDrawing.</summary>
     public void EndFrame() => Raylib.EndBlendMode();
+
+    /// <summary>
+    /// Keep the start of the frames that stays the same (the field and the court behind everything,
+    /// or a whole still screen) drawn once in a picture of the window's size, copied in at the
+    /// start of each frame instead of drawn again. Off under multisampling, whose window cannot take
+    /// a plain copy.
+    /// </summary>
+    public bool KeepsStill { get; set; } = true;
+
+    RenderTexture2D _still;
+    int _stillCalls, _lastCommon;
+    bool _stillValid;
+    delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> _blit;
+    bool _blitLooked;
+
+    /// <summary>
+    /// Draws <paramref name="frame"/> (between <see cref="BeginFrame"/> and <see cref="EndFrame"/>).
+    /// Where its first calls are those that <paramref name="previous"/> began with too, and were
+    /// the frame before, they are drawn once into the still picture and copied from it afterwards,
+    /// for as long as they stay the same: the same pixels, for a copy instead of their fill.
+    /// </summary>
+    public void DrawFrame(DrawList frame, DrawList previous)
+    {
+        int common = frame.CommonPrefix(previous);
+        if (_stillValid && (_stillCalls > common || _still.Texture.Width != Width || _still.Texture.Height != Height)) _stillValid = false;
+        // Calls that stayed the same three frames running are kept; more of them, once more stay.
+        int steady = Math.Min(common, _lastCommon);
+        _lastCommon = common;
+        if (KeepsStill && steady >= 2 && frame.IsClear(0) && (!_stillValid || steady > _stillCalls) && Blit() != null) KeepStill(frame, steady);
+        int from = 0;
+        if (_stillValid)
+        {
+            CopyStill();
+            from = _stillCalls;
+        }
+        frame.PlayInto(this, from);
+    }
+
+    void KeepStill(DrawList frame, int calls)
+    {
+        if (_still.Id == 0 || _still.Texture.Width != Width || _still.Texture.Height != Height)
+        {
+            if (_still.Id != 0) Raylib.UnloadRenderTexture(_still);
+            _still = Raylib.LoadRenderTexture(Width, Height);
+            if (_still.Id == 0) { KeepsStill = false; return; }
+        }
+        Raylib.BeginTextureMode(_still);
+        frame.PlayInto(this, 0, calls);
+        Raylib.EndTextureMode();
+        _stillCalls = calls;
+        _stillValid = true;
+    }
+
+    // OpenGL's framebuffer targets and the colour buffer's bit, as rlgl takes them.
+    const uint ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    const int ColorBufferBit = 0x4000;
+
+    void CopyStill()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, _still.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        Blit()(0, 0, Width, Height, 0, 0, Width, Height, ColorBufferBit);
+        Rlgl.BindFramebuffer(Framebuffer, 0);
+    }
+
+    // rlgl's copy between framebuffers, looked up in the library: the binding's own takes no arguments.
+    delegate* unmanaged<int, int, int, int, int, int, int, int, int, void> Blit()
+    {
+        if (!_blitLooked)
+        {
+            _blitLooked = true;
+            if (BundledRaylib.TryLoadRaylib(out var lib) && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "rlBlitFramebuffer", out var address))
+                _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)address;
+        }
+        return _blit;
+    }
 
     /// <inheritdoc />
     public void Clear(Color color) => Raylib.ClearBackground(Premultiplied(color));
@@ -77,15 +160,85 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint)
     {
-        var tex = _textures.Get(texture);
+        var entry = _textures.GetEntry(texture);
+        var tex = entry.Texture;
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
         float w = size.X, h = size.Y;
         // A negative size mirrors the picture about its origin.
         if (w < 0) { w = -w; src.Width = -src.Width; origin.X = 1 - origin.X; }
         if (h < 0) { h = -h; src.Height = -src.Height; origin.Y = 1 - origin.Y; }
         if (w == 0 || h == 0) return;
+        if (rotationDegrees == 0)
+        {
+            var topLeft = new Vector2(position.X - origin.X * w, position.Y - origin.Y * h);
+            // Plain white is a rectangle of the tint, and an opaque one over the window a clear.
+            if (entry.Coverage.IsOpaqueWhite)
+            {
+                DrawRectangle(topLeft, new Vector2(w, h), tint);
+                return;
+            }
+            if (entry.Coverage.HasTiles && DrawTiles(tex, entry.Coverage, src, topLeft, w, h, Premultiplied(tint))) return;
+        }
         Raylib.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, w, h), new Vector2(origin.X * w, origin.Y * h), rotationDegrees, Premultiplied(tint));
     }
+
+    /// <summary>
+    /// A whole, unturned, unmirrored picture drawn tile by tile, leaving out the tiles that hold
+    /// nothing at the levels its filter reads at this size: the same pixels as one quad, for a
+    /// fraction of the fill. False when the draw is not one the coverage can tell about.
+    /// </summary>
+    static bool DrawTiles(Texture2D tex, PictureCoverage coverage, Rectangle src, Vector2 topLeft, float w, float h, RlColor color)
+    {
+        if (src.X != 0 || src.Y != 0 || src.Width != tex.Width || src.Height != tex.Height) return false;
+        float sx = w / tex.Width, sy = h / tex.Height;
+        // Magnified, the filter reads the picture's own level alone; minified, the two levels round
+        // the level of detail. At its own size (or a hair under) both of the first two count.
+        float lod = MathF.Log2(MathF.Max(1 / sx, 1 / sy));
+        // At its own size or larger the filter reads the picture's own level alone, bilinearly,
+        // whatever its mipmaps: sampled without them it comes out the same, for half the work.
+        bool ownLevel = lod <= 1e-3f;
+        int level = ownLevel ? 0 : (int)MathF.Floor(lod + 0.05f) + 1;
+        if (level > PictureCoverage.MaxLevel) return false;
+        if (ownLevel && tex.Mipmaps > 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.TextureParameters(tex.Id, TextureMinFilter, FilterLinear);
+        }
+
+        const int T = PictureCoverage.TileSize;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(RlQuads);
+        for (int r = 0; r < coverage.Rows; r++)
+        {
+            int ty0 = r * T, ty1 = Math.Min(ty0 + T, tex.Height);
+            for (int c = 0; c < coverage.Columns; c++)
+            {
+                if (coverage.IsEmpty(c, r, level)) continue;
+                // A run of tiles that are not empty goes out as one quad.
+                int end = c + 1;
+                while (end < coverage.Columns && !coverage.IsEmpty(end, r, level)) end++;
+                int tx0 = c * T, tx1 = Math.Min(end * T, tex.Width);
+                float x0 = topLeft.X + tx0 * sx, x1 = topLeft.X + tx1 * sx, y0 = topLeft.Y + ty0 * sy, y1 = topLeft.Y + ty1 * sy;
+                float u0 = tx0 / (float)tex.Width, u1 = tx1 / (float)tex.Width, v0 = ty0 / (float)tex.Height, v1 = ty1 / (float)tex.Height;
+                Corner(new Vector2(x0, y0), u0, v0, color);
+                Corner(new Vector2(x0, y1), u0, v1, color);
+                Corner(new Vector2(x1, y1), u1, v1, color);
+                Corner(new Vector2(x1, y0), u1, v0, color);
+                c = end;
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        if (ownLevel && tex.Mipmaps > 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.TextureParameters(tex.Id, TextureMinFilter, FilterTrilinear);
+        }
+        return true;
+    }
+
+    // OpenGL's names, which rlgl takes as they are.
+    const int TextureMinFilter = 0x2801, FilterLinear = 0x2601, FilterTrilinear = 0x2703;
 
     /// <inheritdoc />
     public void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint)
@@ -194,36 +347,71 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        // Segments: quads that sample the disc's middle column, so their long sides are anti-aliased.
+        // One strip: a quad per segment sampling the disc's middle column, so its long sides are
+        // anti-aliased, each sharing its ends with its neighbours' (mitred along the bisector, so
+        // the line keeps its width through the bend). Only a sharp bend, which a mitre would spike,
+        // gets a disc to round it, and the two ends their caps. Every pixel is covered once: a disc
+        // at every point, as before, filled four times the line's area and blended its rims twice.
         float half = radius * DiscScale;
+        var c0 = Premultiplied(start);
         Rlgl.SetTexture(_disc.Id);
         Rlgl.Begin(RlQuads);
+        int prev = 0;
+        while (prev + 1 < points.Length && Vector2.Distance(points[prev], points[prev + 1]) <= 1e-4f) prev++;
+        var firstDir = Vector2.Normalize(points[prev + 1 < points.Length ? prev + 1 : prev] - points[prev]);
+        var startOffset = Perp(firstDir) * half;
+        DiscQuad(points[0], radius, c0);
         float along = 0;
-        for (int i = 1; i < points.Length; i++)
+        for (int i = prev + 1; i < points.Length; i++)
         {
-            Vector2 p0 = points[i - 1], p1 = points[i];
+            var p0 = points[prev];
+            var p1 = points[i];
             float len = Vector2.Distance(p0, p1);
             if (len <= 1e-4f) continue;
-            var n = new Vector2(-(p1.Y - p0.Y), p1.X - p0.X) * (half / len);
-            var c0 = Premultiplied(Color.Lerp(start, end, along / total));
+            var dir = (p1 - p0) / len;
+            var n = Perp(dir);
+            // The next point that is not on this one, if any, decides the joint.
+            int next = i + 1;
+            while (next < points.Length && Vector2.Distance(p1, points[next]) <= 1e-4f) next++;
+            Vector2 endOffset, nextStart;
+            bool round = false;
+            if (next < points.Length)
+            {
+                var n1 = Perp(Vector2.Normalize(points[next] - p1));
+                float cos = Vector2.Dot(n, n1);
+                if (cos >= MitreLimit)
+                {
+                    var bisector = Vector2.Normalize(n + n1);
+                    endOffset = nextStart = bisector * (half / Vector2.Dot(bisector, n));
+                }
+                else
+                {
+                    endOffset = n * half;
+                    nextStart = n1 * half;
+                    round = true;
+                }
+            }
+            else endOffset = nextStart = n * half;
+            var ca = Premultiplied(Color.Lerp(start, end, along / total));
             along += len;
-            var c1 = Premultiplied(Color.Lerp(start, end, along / total));
-            Corner(p0 + n, 0.5f, 0f, c0);
-            Corner(p0 - n, 0.5f, 1f, c0);
-            Corner(p1 - n, 0.5f, 1f, c1);
-            Corner(p1 + n, 0.5f, 0f, c1);
+            var cb = Premultiplied(Color.Lerp(start, end, along / total));
+            Corner(p0 + startOffset, 0.5f, 0f, ca);
+            Corner(p0 - startOffset, 0.5f, 1f, ca);
+            Corner(p1 - endOffset, 0.5f, 1f, cb);
+            Corner(p1 + endOffset, 0.5f, 0f, cb);
+            if (round) DiscQuad(p1, radius, cb);
+            startOffset = nextStart;
+            prev = i;
         }
-
-        // Joints and caps: a disc at every point fills the wedge between segments and rounds the ends.
-        along = 0;
-        for (int i = 0; i < points.Length; i++)
-        {
-            if (i > 0) along += Vector2.Distance(points[i - 1], points[i]);
-            DiscQuad(points[i], radius, Premultiplied(Color.Lerp(start, end, along / total)));
-        }
+        DiscQuad(points[^1], radius, Premultiplied(end));
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // Bends sharper than this (the cosine between the two segments' normals, 45 degrees) are rounded with a disc rather than mitred.
+    const float MitreLimit = 0.7071f;
+
+    static Vector2 Perp(Vector2 d) => new(-d.Y, d.X);
 
     /// <inheritdoc />
     public void DrawCircle(Vector2 center, float radius, Color color)
@@ -357,6 +545,8 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Dispose();
         _fonts.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
+        if (_still.Id != 0) Raylib.UnloadRenderTexture(_still);
+        _still = default;
         _disc = default;
     }
 }

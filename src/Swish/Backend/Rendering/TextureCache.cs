@@ -11,24 +11,40 @@ namespace Swish.Backend.Rendering;
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    readonly Dictionary<PixelImage, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<PixelImage, Entry> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>A picture's texture and what its pixels let a draw of it leave out (its tiles told once a worker has found them).</summary>
+    public sealed class Entry(Texture2D texture, PictureCoverage coverage)
+    {
+        volatile PictureCoverage _coverage = coverage;
+        public Texture2D Texture { get; } = texture;
+        public PictureCoverage Coverage { get => _coverage; set => _coverage = value; }
+    }
 
     /// <summary>Textures uploaded so far.</summary>
     public int Count => _textures.Count;
 
     /// <summary>The texture of <paramref name="image"/>, uploading it on first use.</summary>
-    public Texture2D Get(PixelImage image)
+    public Texture2D Get(PixelImage image) => GetEntry(image).Texture;
+
+    /// <summary>The texture of <paramref name="image"/> and its coverage, uploading it on first use.</summary>
+    public Entry GetEntry(PixelImage image)
     {
-        if (_textures.TryGetValue(image, out var t)) return t;
+        if (_textures.TryGetValue(image, out var e)) return e;
         // The chain is copied by the upload: its buffer goes back to the pool rather than to the garbage.
-        if (!_ahead.Remove(image, out var chain)) chain = Levels(image);
-        t = Upload(chain);
-        chain.Release();
-        _textures[image] = t;
-        return t;
+        if (!_ahead.Remove(image, out var ready)) ready = Levels(image);
+        e = new Entry(Upload(ready.Chain), ready.Coverage);
+        ready.Chain.Release();
+        _textures[image] = e;
+        if (PictureCoverage.MayHaveTiles(e.Coverage, image.Width, image.Height))
+        {
+            var entry = e;
+            Task.Run(() => { if (PictureCoverage.WithTiles(image.Pixels, image.Width, image.Height) is { } tiles) entry.Coverage = tiles; });
+        }
+        return e;
     }
 
-    readonly Dictionary<PixelImage, MipChain> _ahead = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<PixelImage, (MipChain Chain, PictureCoverage Coverage)> _ahead = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Pictures whose levels are made and wait for their first <see cref="Get"/> to go up.</summary>
     public int PreparedCount => _ahead.Count;
@@ -44,13 +60,17 @@ internal sealed class TextureCache : IDisposable
         var todo = new HashSet<PixelImage>(images, ReferenceEqualityComparer.Instance);
         todo.RemoveWhere(i => _textures.ContainsKey(i) || _ahead.ContainsKey(i));
         var pictures = todo.ToArray();
-        var chains = new MipChain[pictures.Length];
+        var chains = new (MipChain, PictureCoverage)[pictures.Length];
         Parallel.For(0, pictures.Length, i => chains[i] = Levels(pictures[i]));
         for (int i = 0; i < pictures.Length; i++) _ahead[pictures[i]] = chains[i];
     }
 
     // Every picture's levels, premultiplied, in a pooled buffer the upload copies.
-    static MipChain Levels(PixelImage image) => Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+    static (MipChain, PictureCoverage) Levels(PixelImage image)
+    {
+        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+        return (chain, PictureCoverage.Of(chain.Pixels, chain.Width, chain.Height));
+    }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
     public static Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps) =>
@@ -103,9 +123,9 @@ internal sealed class TextureCache : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        foreach (var e in _textures.Values) Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
-        foreach (var chain in _ahead.Values) chain.Release();
+        foreach (var ready in _ahead.Values) ready.Chain.Release();
         _ahead.Clear();
     }
 }

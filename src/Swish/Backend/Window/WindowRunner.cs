@@ -6,6 +6,7 @@ using Swish.Host.Content;
 using Swish.Host.Core;
 using Swish.Host.Diagnostics;
 using Swish.Host.Input;
+using Swish.Host.Presentation;
 using Swish.Host.Recording;
 using Swish.Recording;
 
@@ -253,6 +254,10 @@ internal static class WindowRunner
         public Func<bool>? Stopped { get; init; }
         /// <summary>Asked before every frame; true ends the run the way the close button does (a stop signal).</summary>
         public Func<bool>? StopRequested { get; init; }
+        /// <summary>Draw every frame, even one that shows nothing new (as the frame-rate benchmark measures a frame's cost).</summary>
+        public bool DrawEveryFrame { get; init; }
+        /// <summary>The game frame from which the frame rate, allocation and drawing figures logged at the end are counted (besides the first frames, always left out).</summary>
+        public long MeasureFrom { get; init; }
     }
 
     /// <summary>Game frames one drawn frame may catch up at the most; a longer stall is let go rather than run in a burst.</summary>
@@ -269,7 +274,9 @@ internal static class WindowRunner
     /// optionally saving a screenshot of the last frame. The game advances in fixed 1/120 s frames,
     /// as many as the real time that passed calls for (at most a few per drawn frame), so a run
     /// unfolds the same whatever the display's refresh rate or a stall, and a recording made here
-    /// replays exactly. Returns false when the screenshot could not be written.
+    /// replays exactly. Each frame is laid out into a <see cref="DrawList"/> first; one that shows
+    /// nothing new is not drawn, as <see cref="DrawPacing"/> decides, while the game goes on. Returns
+    /// false when the screenshot could not be written.
     /// </summary>
     public static bool Run(Engine engine, RaylibRenderer renderer, RaylibInput input, RunOptions run)
     {
@@ -287,9 +294,15 @@ internal static class WindowRunner
         long drawBytes = 0, frameBytes = 0;
         int measured = 0, drawn = 0;
         var frameRate = new FrameRateMeter();
+        // This frame's drawing and the last one's: a frame that draws what the last did need not be drawn.
+        var frame = new DrawList();
+        var shown = new DrawList();
+        var pacing = new DrawPacing(run.DrawEveryFrame, run.MeasureFrom);
+        double lastLoop = Raylib.GetTime();
         while (!Raylib.WindowShouldClose() && !engine.Platform.QuitRequested && run.StopRequested?.Invoke() != true)
         {
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            double loopStart = Raylib.GetTime();
             // The game may change its frame rate at any time.
             int fps = engine.Time.TargetFrameRate;
             if (fps != appliedFps)
@@ -298,7 +311,8 @@ internal static class WindowRunner
                 appliedFps = fps;
             }
 
-            if (Raylib.IsWindowResized()) KeepMinimumSize();
+            bool resized = Raylib.IsWindowResized();
+            if (resized) KeepMinimumSize();
             audio?.Pump();
             input.Poll(windowInput, engine.Screen);
             if (windowInput.WasKeyPressed(Key.F11)) Raylib.ToggleBorderlessWindowed();
@@ -309,7 +323,9 @@ internal static class WindowRunner
             if (replay is not null) windowInput.ClearFrame();
 
             long limit = run.FrameLimit ?? long.MaxValue;
-            float realDelta = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            // The loop's own clock, not raylib's frame time: a frame left undrawn has no raylib frame.
+            float realDelta = (float)Math.Clamp(loopStart - lastLoop, 0, MaxFrameSeconds);
+            lastLoop = loopStart;
             int ticks;
             if (replay?.WatchFrom is { } from && engine.Time.FrameCount < from)
             {
@@ -340,23 +356,40 @@ internal static class WindowRunner
             if (replayOver) replayOverFor += realDelta;
 
             long drawStart = GC.GetAllocatedBytesForCurrentThread();
-            Raylib.BeginDrawing();
-            renderer.BeginFrame();
-            // The frames run before the watched part are not shown, not even in passing.
-            if (replay?.WatchFrom is not { } hidden || engine.Time.FrameCount >= hidden) engine.Render(renderer);
-            if (replay is not null) ReplayBadge.Draw(renderer, engine.Screen, replayOver);
-            renderer.EndFrame();
-            drawn++;
             bool last = replay is null
                 ? engine.Time.FrameCount >= limit
                 : replayOver && (replayOverFor >= ReplayOverSeconds || run.ScreenshotPath is not null);
+            (frame, shown) = (shown, frame);
+            renderer.TakeWindowSize();
+            frame.Begin(renderer);
+            // The frames run before the watched part are not shown, not even in passing.
+            if (replay?.WatchFrom is not { } hidden || engine.Time.FrameCount >= hidden) engine.Render(frame);
+            if (replay is not null) ReplayBadge.Draw(frame, engine.Screen, replayOver);
+            bool changed = resized || !frame.SameAs(shown);
+            bool draw = pacing.ShouldDraw(loopStart, engine.Time.FrameCount, changed, Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()) || last;
+            if (!draw)
+            {
+                // Nothing new to show: the game goes on at its fixed steps, the window keeps its picture.
+                // The list drawn last stays the one to compare with.
+                (frame, shown) = (shown, frame);
+                Raylib.PollInputEvents();
+                double rest = loopStart + 1.0 / Math.Max(1, appliedFps > 0 ? appliedFps : 120) - Raylib.GetTime();
+                if (rest > 0) Raylib.WaitTime(rest);
+                continue;
+            }
+            Raylib.BeginDrawing();
+            renderer.BeginFrame();
+            renderer.DrawFrame(frame, shown);
+            renderer.EndFrame();
+            drawn++;
+            pacing.Drawn(loopStart);
             // Read the back buffer before it is presented; after the swap its contents are undefined.
             if (last && run.ScreenshotPath is not null) screenshotOk = SaveScreenshot(run.ScreenshotPath, engine.Log);
             Raylib.EndDrawing();
             // The first frame is on the screen: the pictures it did not need may paint now.
             if (drawn == 1 && !PixelImage.BackgroundPaintingStarted) PixelImage.StartBackgroundPainting();
-            if (drawn >= WarmUpFrames) frameRate.FrameShown();
-            if (drawn > WarmUpFrames)
+            if (drawn >= WarmUpFrames && engine.Time.FrameCount >= run.MeasureFrom) frameRate.FrameShown();
+            if (drawn > WarmUpFrames && frameRate.Count > 0)
             {
                 long end = GC.GetAllocatedBytesForCurrentThread();
                 drawBytes += end - drawStart;
@@ -370,6 +403,7 @@ internal static class WindowRunner
             engine.Log.Info($"Managed allocation per frame over {measured} frames: {frameBytes / (double)measured:0.#} B in all, {drawBytes / (double)measured:0.#} B drawing");
             engine.Log.Info(frameRate.Describe());
         }
+        if (run.FrameLimit is not null && pacing.Describe(Raylib.GetTime()) is { } pace) engine.Log.Info(pace);
         return screenshotOk;
     }
 
