@@ -11,7 +11,7 @@ public class DrawListTests
     /// <summary>A scene of one of each kind of drawing, with the object a test moves and the stroke it bends.</summary>
     sealed class Scene : IDisposable
     {
-        public readonly PresentationFixture F = new();
+        public readonly PresentationTestBed F = new();
         public readonly SpriteRenderer Sprite;
         public readonly PolylineRenderer Stroke;
         public readonly WorldText Label;

@@ -1,4 +1,5 @@
-using Swish.Backend;
+using Swish.Backend.Rendering;
+using Swish.Backend.Window;
 
 namespace Swish.Tests.Backend;
 
