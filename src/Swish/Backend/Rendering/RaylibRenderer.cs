@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using Swish.Backend.Window;
 using Swish.Host.Content;
 using Swish.Host.Diagnostics;
 using Swish.Host.Presentation;
@@ -149,7 +148,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (!_blitLooked)
         {
             _blitLooked = true;
-            if (BundledRaylib.TryLoadRaylib(out var lib) && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "rlBlitFramebuffer", out var address))
+            if (Window.BundledRaylib.TryLoadRaylib(out var lib) && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "rlBlitFramebuffer", out var address))
                 _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, void>)address;
         }
         return _blit;
