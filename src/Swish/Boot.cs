@@ -14,9 +14,6 @@ namespace Swish;
 /// </summary>
 public static class Boot
 {
-    /// <summary>Whether a run without --showcase or --test-pattern opens the game; until it does, the showcase opens.</summary>
-    public static bool GameByDefault => true;
-
     /// <summary>
     /// Registers content and loads the scene <paramref name="options"/> ask for, with the game's
     /// platform layers (consent, reminders, promotion) set up as <paramref name="layers"/> say
@@ -27,7 +24,7 @@ public static class Boot
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        if (!options.TestPattern && !options.Showcase && GameByDefault)
+        if (!options.TestPattern && !options.Showcase)
         {
             SwishGame.Boot(engine, options.Ads, layers ?? ServiceLayers.Quiet, options.ThemePath, replay);
             if (options.Demo)

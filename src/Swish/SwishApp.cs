@@ -23,7 +23,7 @@ namespace Swish;
 /// Runs the game with parsed options: the data folder, the log, the settings, the input (the
 /// player's, a script's or a recording's), then a window or a headless loop.
 /// </summary>
-public static class SwishApp
+public static partial class SwishApp
 {
     /// <summary>Exit code of a recording or script that cannot be played.</summary>
     public const int BadInputExitCode = 2;
@@ -229,7 +229,7 @@ public static class SwishApp
         // Meanwhile other workers draw the window icon and the renderer's disc. The first frame is
         // made at the size the window is expected to have; should it open at another, the fonts
         // made for it are dropped.
-        var expected = WindowRunner.ExpectedSize(WindowRunner.ProbeDisplay(), options.WindowSize, options.Fullscreen);
+        var expected = WindowSizing.ExpectedSize(DisplayProbe.Probe(), options.WindowSize, options.Fullscreen);
         using var notifier = plan.Input.Replay is null ? DBusDesktopNotifier.FromEnvironment(Environment.GetEnvironmentVariable) : null;
         var icons = Task.Run(WindowRunner.IconImages);
         var disc = Task.Run(RaylibRenderer.PrepareDisc);
@@ -260,19 +260,17 @@ public static class SwishApp
         }
 
         RaylibRenderer? renderer = null;
-        WindowGame? game = null;
+        WindowSession? games = null;
         try
         {
-            game = booting.GetAwaiter().GetResult();
+            var first = booting.GetAwaiter().GetResult();
+            games = new WindowSession(first, log, settings, notifier);
             if ((WindowRunner.Width, WindowRunner.Height) != expected) caches.Fonts.DropPending();
             renderer = new RaylibRenderer(log, disc, caches) { KeepsStill = !options.Msaa && KeepStill };
             var input = new RaylibInput(log, options.TraceInput);
-            var playerPlan = plan;
             while (true)
             {
-                var engine = game.Engine;
-                var session = game.Session;
-                var shown = game.Plan;
+                var (shown, engine, session) = (games.Game.Plan, games.Game.Engine, games.Game.Session);
                 // Booted at the size the window was expected to have; from here on its own size counts.
                 engine.Screen.Resize(WindowRunner.Width, WindowRunner.Height);
                 var run = new WindowRunner.RunOptions
@@ -287,33 +285,7 @@ public static class SwishApp
                 };
                 bool screenshotOk = WindowRunner.Run(engine, renderer, input, run);
                 bool goesOn = !WindowRunner.CloseRequested && !stop.Requested && session.Error is null && !engine.Platform.QuitRequested;
-
-                // The player asked to watch a kept game: this game makes way for its replay.
-                if (goesOn && engine.Platform.ReplayToWatch is { } path)
-                {
-                    EndForNow(log, engine, session);
-                    game.Dispose();
-                    game = null;
-                    // What was recorded or scripted so far belonged to the game just left.
-                    playerPlan = playerPlan with { Options = playerPlan.Options with { RecordPath = null, ScriptPath = null }, Input = playerPlan.Input with { Script = null } };
-                    if (ReplayOf(playerPlan.Options, path, log) is { } watch)
-                    {
-                        log.Info($"Watching {path}; Esc goes back to the game");
-                        game = BootForWindow(watch.Plan, log, watch.Settings, null);
-                    }
-                    else game = BootForWindow(playerPlan, log, settings, notifier, sameLaunch: true);
-                    continue;
-                }
-                // A watched replay that is over goes back to a new game of the player's own.
-                if (goesOn && !ReferenceEquals(shown, playerPlan))
-                {
-                    EndForNow(log, engine, session);
-                    game.Dispose();
-                    game = null;
-                    log.Info("Back to the game");
-                    game = BootForWindow(playerPlan, log, settings, notifier, sameLaunch: true);
-                    continue;
-                }
+                if (goesOn && games.SwapIn()) continue;
                 int code = Finish(log, engine, shown, session, engine.Time.FrameCount, stop);
                 return screenshotOk || code == BadInputExitCode ? code : 1;
             }
@@ -321,7 +293,7 @@ public static class SwishApp
         finally
         {
             // The engine closes the audio device; textures must go before the window does.
-            game?.Dispose();
+            games?.Dispose();
             renderer?.Dispose();
             WindowRunner.CloseWindow();
         }
@@ -373,20 +345,6 @@ public static class SwishApp
         }
     }
 
-    /// <summary>The game of a window run, built before the window is there: the engine with its sound and services, the run's input, the scene.</summary>
-    sealed class WindowGame(RunPlan plan, Engine engine, RunSession session) : IDisposable
-    {
-        public RunPlan Plan { get; } = plan;
-        public Engine Engine { get; } = engine;
-        public RunSession Session { get; } = session;
-
-        public void Dispose()
-        {
-            Engine.Dispose();
-            Session.Dispose();
-        }
-    }
-
     /// <summary>
     /// The game's first frame, on the worker that booted it: one step, then a draw that makes the
     /// frame's pictures and font atlases ready in <paramref name="caches"/> without the GPU.
@@ -419,8 +377,8 @@ public static class SwishApp
                 Platform = platform,
                 DataFolder = plan.DataDir,
                 UtcClock = LiveClock(plan),
-                ScreenWidth = screen?.Width ?? WindowRunner.FallbackWidth,
-                ScreenHeight = screen?.Height ?? WindowRunner.FallbackHeight,
+                ScreenWidth = screen?.Width ?? WindowSizing.FallbackWidth,
+                ScreenHeight = screen?.Height ?? WindowSizing.FallbackHeight,
             });
             LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
             var session = plan.Attach(engine);

@@ -2,6 +2,7 @@ using Swish.Host.Audio;
 using Swish.Host.Diagnostics;
 using Swish.Host.Platform;
 using Swish.Host.Storage;
+using Swish.Host.Time;
 
 namespace Swish.Host.Core;
 
@@ -27,7 +28,7 @@ public sealed class EngineOptions
     /// <summary>Fixed physics step in game seconds.</summary>
     public float FixedDeltaTime { get; init; } = 1f / 120f;
     /// <summary>Most physics steps one frame may run; time beyond them is dropped, so a stall cannot snowball.</summary>
-    public int MaxPhysicsStepsPerFrame { get; init; } = 8;
+    public int MaxPhysicsStepsPerFrame { get; init; } = TimeCaps.PhysicsStepsPerFrame;
     /// <summary>
     /// The wall clock whose UTC date feeds <see cref="Input.InputState.UtcDay"/> at the start of every
     /// frame in which that date changes (the first frame included); null (the default) feeds none, as

@@ -7,12 +7,9 @@ namespace Swish.Host.Time;
 /// </summary>
 public sealed class GameTime
 {
-    /// <summary>Longest game-time step a single frame may take, so a hitch does not teleport the field.</summary>
-    public const float MaxDeltaTime = 0.25f;
-
     float _timeScale = 1f;
 
-    /// <summary>Game-time seconds of this frame: the frame delta (capped) times <see cref="TimeScale"/>.</summary>
+    /// <summary>Game-time seconds of this frame: the frame delta (capped at <see cref="TimeCaps.GameDeltaSeconds"/>) times <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
     /// <summary>Real seconds of this frame, unaffected by the time scale.</summary>
     public float UnscaledDeltaTime { get; private set; }
@@ -44,7 +41,7 @@ public sealed class GameTime
         FrameCount++;
         UnscaledDeltaTime = realDelta;
         UnscaledTime += realDelta;
-        DeltaTime = MathF.Min(realDelta, MaxDeltaTime) * _timeScale;
+        DeltaTime = MathF.Min(realDelta, TimeCaps.GameDeltaSeconds) * _timeScale;
         Time += DeltaTime;
     }
 }

@@ -144,7 +144,7 @@ public class WindowSizeTests
     [InlineData(800, 480, 270, 480)]
     public void The_window_is_portrait_9_16_and_fits_the_display(int mw, int mh, int w, int h)
     {
-        Assert.Equal((w, h), Swish.Backend.Window.WindowRunner.WindowSize(mw, mh));
+        Assert.Equal((w, h), Swish.Backend.Window.WindowSizing.WindowSize(mw, mh));
     }
 
     [Theory]
@@ -155,7 +155,7 @@ public class WindowSizeTests
     [InlineData(1280, 720, null, null)]
     public void A_window_asked_below_the_smallest_is_raised_and_the_log_says_so(int w, int h, string? asked, string? opened)
     {
-        var note = Swish.Backend.Window.WindowRunner.RaisedToMinimum((w, h));
+        var note = Swish.Backend.Window.WindowSizing.RaisedToMinimum((w, h));
         if (asked is null)
         {
             Assert.Null(note);
@@ -164,7 +164,7 @@ public class WindowSizeTests
         Assert.NotNull(note);
         Assert.Contains(asked, note);
         Assert.EndsWith("opens at " + opened, note);
-        Assert.Null(Swish.Backend.Window.WindowRunner.RaisedToMinimum(null));
+        Assert.Null(Swish.Backend.Window.WindowSizing.RaisedToMinimum(null));
     }
 
     [Theory]
@@ -175,7 +175,7 @@ public class WindowSizeTests
     [InlineData(1920, 1080, 1.5f, 516, 918)]
     public void On_a_scaled_display_sizes_are_logical_pixels_times_the_scale(int mw, int mh, float scale, int w, int h)
     {
-        Assert.Equal((w, h), Swish.Backend.Window.WindowRunner.WindowSize(mw, mh, scale));
+        Assert.Equal((w, h), Swish.Backend.Window.WindowSizing.WindowSize(mw, mh, scale));
     }
 
     [Theory]
@@ -188,7 +188,7 @@ public class WindowSizeTests
     [InlineData(100f, 1f)]
     public void A_scale_the_display_cannot_mean_is_taken_as_1(float reported, float used)
     {
-        Assert.Equal(used, Swish.Backend.Window.WindowRunner.DisplayScale(reported));
+        Assert.Equal(used, Swish.Backend.Window.WindowSizing.DisplayScale(reported));
     }
 
     [Theory]
@@ -201,7 +201,7 @@ public class WindowSizeTests
     [InlineData(null, 1f)]
     public void The_scale_foreseen_before_the_window_is_the_one_Xft_dpi_sets(string? resources, float scale)
     {
-        Assert.Equal(scale, Swish.Backend.Window.WindowRunner.XftScale(resources), 4);
+        Assert.Equal(scale, Swish.Backend.Window.DisplayProbe.XftScale(resources), 4);
     }
 
     [Theory]
@@ -210,25 +210,41 @@ public class WindowSizeTests
     [InlineData(3840, 2160, 2f, 540, 960, false, 1080, 1920)]    // asked for in logical pixels
     [InlineData(1280, 1024, 1f, 100, 100, false, 270, 480)]      // never below the smallest window
     [InlineData(1920, 1080, 1f, 540, 960, true, 1920, 1080)]     // fullscreen: the whole display
+    [InlineData(2560, 1440, 1f, null, null, true, 2560, 1440)]   // fullscreen without a size asked for
+    [InlineData(2560, 1440, 1f, null, null, false, 688, 1224)]   // a landscape display: a portrait window 85 % of its height
+    [InlineData(1366, 768, 1f, null, null, false, 367, 653)]     // a short landscape laptop display
+    [InlineData(1080, 1920, 1f, null, null, false, 900, 1600)]   // a display turned portrait: at most 1600 high
+    [InlineData(1920, 1080, 1f, 1280, 720, false, 1280, 720)]    // a landscape window asked for is kept
+    [InlineData(3840, 2160, 1.5f, 400, 700, false, 600, 1050)]   // asked for at 150 %
+    [InlineData(2560, 1440, 2f, 100, 100, false, 540, 960)]      // the smallest window at 200 %
     public void The_window_size_is_foreseen_from_the_display_before_it_opens(int dw, int dh, float scale, int? aw, int? ah, bool fullscreen, int w, int h)
     {
-        var display = new Swish.Backend.Window.WindowRunner.DisplayInfo(dw, dh, scale);
+        var display = new Swish.Backend.Window.DisplayProbe.DisplayInfo(dw, dh, scale);
         (int, int)? asked = aw is { } x && ah is { } y ? (x, y) : null;
 
-        Assert.Equal((w, h), Swish.Backend.Window.WindowRunner.ExpectedSize(display, asked, fullscreen));
+        Assert.Equal((w, h), Swish.Backend.Window.WindowSizing.ExpectedSize(display, asked, fullscreen));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1920, 1080, 516, 918, 702, 81)]
+    [InlineData(1920, 0, 1920, 1080, 516, 918, 2622, 81)]     // on a second monitor to the right
+    [InlineData(0, 0, 800, 480, 270, 480, 265, 0)]            // as tall as the display
+    public void A_window_opens_centred_on_its_monitor(int ox, int oy, int mw, int mh, int w, int h, int x, int y)
+    {
+        Assert.Equal((x, y), Swish.Backend.Window.WindowSizing.Centred((ox, oy), mw, mh, w, h));
     }
 
     [Fact]
     public void Without_a_display_to_ask_the_window_is_foreseen_at_its_usual_size()
     {
-        Assert.Equal((540, 960), Swish.Backend.Window.WindowRunner.ExpectedSize(null, null, fullscreen: false));
-        Assert.Equal((600, 800), Swish.Backend.Window.WindowRunner.ExpectedSize(null, (600, 800), fullscreen: false));
+        Assert.Equal((540, 960), Swish.Backend.Window.WindowSizing.ExpectedSize(null, null, fullscreen: false));
+        Assert.Equal((600, 800), Swish.Backend.Window.WindowSizing.ExpectedSize(null, (600, 800), fullscreen: false));
     }
 
     [Fact]
     public void A_tall_narrow_display_limits_the_width()
     {
-        var (w, h) = Swish.Backend.Window.WindowRunner.WindowSize(600, 2000);
+        var (w, h) = Swish.Backend.Window.WindowSizing.WindowSize(600, 2000);
 
         Assert.True(w <= 600 * 0.9f + 1, $"{w} wider than the display allows");
         Assert.InRange(w / (float)h, 9f / 16f - 0.01f, 9f / 16f + 0.01f);

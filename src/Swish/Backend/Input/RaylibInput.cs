@@ -62,9 +62,11 @@ internal sealed class RaylibInput
         if (_focus.Lost(Raylib.IsWindowFocused())) input.PressKey(Key.FocusLost);
 
         // raylib queues key presses, so a press and release inside one frame still shows here.
-        // Ctrl held from an earlier frame, or pressed earlier in this frame's queue: a quick chord
-        // can be pressed and released between two polls.
-        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        // Ctrl held from an earlier frame (down still, or let go since the last poll, as Ctrl
+        // pressed before one poll and released with the Q after it), or pressed earlier in this
+        // frame's queue: a quick chord can be pressed and released between two polls.
+        bool ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftControl) || Raylib.IsKeyReleased(KeyboardKey.RightControl);
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (k is KeyboardKey.LeftControl or KeyboardKey.RightControl) ctrl = true;
