@@ -19,12 +19,12 @@ public sealed class FocusWindowTests(VirtualDisplay display, ITestOutputHelper o
 
         using var game = SwishProcess.StartWindowed(display, _out.WriteLine, [.. quiet, "--data-dir", Path.Combine(_dir, "a"), "--script", script, "--frames", "1500", "--dump-ui"]);
         var mine = FindWindow(xdotool!, display, game);
-        Tools.XDo(xdotool!, display, "windowfocus", "--sync", mine);
+        Tools.Focus(xdotool!, display, mine);
         Assert.True(game.WaitForLine(l => l.Contains("Spawn combination"), 30), game.Output);
 
         // Another window takes the focus: a second copy of the game, on a folder of its own.
         using var other = SwishProcess.StartWindowed(display, _out.WriteLine, [.. quiet, "--data-dir", Path.Combine(_dir, "b"), "--frames", "600"]);
-        Tools.XDo(xdotool!, display, "windowfocus", "--sync", FindWindow(xdotool!, display, other));
+        Tools.Focus(xdotool!, display, FindWindow(xdotool!, display, other));
 
         Assert.True(game.WaitForExit(60), game.Output);
         _out.WriteLine(game.Output);

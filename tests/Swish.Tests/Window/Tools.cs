@@ -40,6 +40,21 @@ internal static class Tools
     }
 
     /// <summary>Runs xdotool against a display and returns what it printed.</summary>
+    /// <summary>
+    /// Gives <paramref name="window"/> the X input focus and waits until the server says it has it: a
+    /// window that is not yet mapped when asked (a loaded machine) refuses the focus, and is asked again.
+    /// </summary>
+    public static void Focus(string xdotool, string display, string window)
+    {
+        for (int i = 0; i < 100; i++)
+        {
+            XDo(xdotool, display, "windowfocus", window);
+            if (XDo(xdotool, display, "getwindowfocus") == window) return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"window {window} never took the focus");
+    }
+
     public static string XDo(string xdotool, string display, params string[] args)
     {
         var info = new ProcessStartInfo(xdotool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
