@@ -64,7 +64,18 @@ public sealed class PixelImage
     /// <summary>Whether the pixels exist yet (always, for a picture given its pixels).</summary>
     public bool IsPainted => _pixels.IsValueCreated;
 
-    /// <summary>Paints a lazy picture on a worker thread now, so its first use does not wait; the task ends when it is painted.</summary>
+    /// <summary>
+    /// How many pictures paint on workers at once. A picture being painted holds working buffers of
+    /// 16 bytes a pixel; a start that painted its dozens of pictures on every core at once held a
+    /// dozen such buffers (and as many threads) for little gain, since its pictures are ready long
+    /// before the window is.
+    /// </summary>
+    public const int PaintingWorkers = 2;
+
+    // Pictures queued by Prepare paint here, at most PaintingWorkers at a time.
+    static readonly TaskScheduler Painters = new ConcurrentExclusiveSchedulerPair(TaskScheduler.Default, PaintingWorkers).ConcurrentScheduler;
+
+    /// <summary>Paints a lazy picture on a worker thread now (one of <see cref="PaintingWorkers"/>), so its first use does not wait; the task ends when it is painted.</summary>
     public Task Prepare()
     {
         if (IsPainted) return Task.CompletedTask;
@@ -72,7 +83,7 @@ public sealed class PixelImage
         if (started is not null) return started;
         var task = new Task(() => _ = _pixels.Value);
         if (Interlocked.CompareExchange(ref _preparing, task, null) is { } other) return other;
-        task.Start(TaskScheduler.Default);
+        task.Start(Painters);
         return task;
     }
 

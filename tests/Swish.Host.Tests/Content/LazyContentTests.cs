@@ -59,6 +59,29 @@ public class LazyContentTests
         Assert.Contains("short", Assert.Throws<InvalidOperationException>(() => wrong.Pixels).Message);
         Assert.True(new PixelImage("given", 1, 1).IsPainted);
     }
+
+    [Fact]
+    public async Task Pictures_prepared_together_paint_a_few_at_a_time_and_each_once()
+    {
+        int painting = 0, most = 0, paints = 0;
+        byte[] Paint()
+        {
+            int now = Interlocked.Increment(ref painting);
+            int seen;
+            while ((seen = Volatile.Read(ref most)) < now && Interlocked.CompareExchange(ref most, now, seen) != seen) { }
+            Thread.Sleep(20);
+            Interlocked.Decrement(ref painting);
+            Interlocked.Increment(ref paints);
+            return new byte[4];
+        }
+        var pictures = Enumerable.Range(0, 12).Select(i => new PixelImage($"p{i}", 1, 1, Paint)).ToArray();
+
+        await Task.WhenAll(pictures.Select(p => p.Prepare()));
+
+        Assert.All(pictures, p => Assert.True(p.IsPainted));
+        Assert.Equal(12, paints);
+        Assert.InRange(most, 1, PixelImage.PaintingWorkers);
+    }
 }
 
 /// <summary>Pictures put off until the host's first frame; the switch is process-wide, so only this test throws it.</summary>

@@ -1,3 +1,4 @@
+using System.IO.MemoryMappedFiles;
 using System.Runtime.InteropServices;
 using Swish.Backend.Window;
 
@@ -18,12 +19,28 @@ public sealed class BundledRaylibTests : IDisposable
     static BundledRaylib.Placed Place(Func<string, string?> env, Func<string, IntPtr> load, byte[]? library = null) =>
         BundledRaylib.Place(new MemoryStream(library ?? Library), env, "1.2.3", load, inMemory: false);
 
-    [Fact]
-    public void In_memory_a_real_library_loads_without_a_file_on_disk()
+    // A stream straight over a read-only mapping, as a resource of the executable is.
+    static unsafe UnmanagedMemoryStream MappedStream(MemoryMappedViewAccessor view, int length)
+    {
+        byte* start = null;
+        view.SafeMemoryMappedViewHandle.AcquirePointer(ref start);
+        return new UnmanagedMemoryStream(start + view.PointerOffset, length);
+    }
+
+    // From a stream in memory, and from a read-only mapping of the file, the way the executable
+    // carries it (read from where it is mapped, whose pages are then let go).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_memory_a_real_library_loads_without_a_file_on_disk(bool mapped)
     {
         if (!OperatingSystem.IsLinux()) return;
         var real = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        var placed = BundledRaylib.Place(new MemoryStream(File.ReadAllBytes(real)), Env(), "1.2.3");
+        var bytes = File.ReadAllBytes(real);
+        using var mapping = MemoryMappedFile.CreateFromFile(real, FileMode.Open, null, 0, MemoryMappedFileAccess.Read);
+        using var view = mapping.CreateViewAccessor(0, bytes.Length, MemoryMappedFileAccess.Read);
+        using Stream library = mapped ? MappedStream(view, bytes.Length) : new MemoryStream(bytes);
+        var placed = BundledRaylib.Place(library, Env(), "1.2.3");
 
         Assert.Equal("memory", placed.How);
         Assert.StartsWith("/proc/self/fd/", placed.Path);
@@ -33,6 +50,12 @@ public sealed class BundledRaylibTests : IDisposable
         Assert.Equal(placed.Handle, again);
         NativeLibrary.Free(again);
         Assert.Empty(Directory.GetFileSystemEntries(_folder.Path));
+        // Pages let go of come back from the file as they were.
+        var reread = new byte[bytes.Length];
+        library.Position = 0;
+        library.ReadExactly(reread);
+        Assert.Equal(bytes, reread);
+        if (mapped) view.SafeMemoryMappedViewHandle.ReleasePointer();
     }
 
     [Fact]

@@ -13,19 +13,17 @@ namespace Swish.Backend.Rendering;
 /// <see cref="StrokeFont"/> at each size the same way), never raylib's tiny built-in bitmap font.
 /// Atlases are premultiplied to match the renderer's blending, on the CPU before they are uploaded.
 /// <para>
-/// Below <see cref="SubsetFromSize"/> a file's size gets every glyph of the character set at once. A
-/// large size gets only the glyphs its texts have asked for so far (and the digits): all of them at
-/// 128 pixels took a 2048 × 2048 atlas and a twentieth of a second to draw a five-letter title. A
-/// text with a glyph the atlas lacks has it drawn into a new atlas first; each glyph looks the same
-/// in any atlas.
+/// A file's size gets only the glyphs its texts have asked for so far (and the digits): all of them
+/// at 128 pixels took a 2048 × 2048 atlas and a twentieth of a second to draw a five-letter title,
+/// and even at menu sizes the whole character set made the first screen's seven atlases five times
+/// the size of the letters it shows. A text with a glyph the atlas lacks has it drawn into a new
+/// atlas first; each glyph looks the same in any atlas.
 /// </para>
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     /// <summary>Largest size rasterised; bigger text scales this one up.</summary>
     public const int MaxLoadSize = 192;
-    /// <summary>Sizes from here up hold only the glyphs their texts use.</summary>
-    public const int SubsetFromSize = 48;
     const int MaxLoaded = 24;
     // raylib's own padding around each glyph of an atlas, which keeps filtered edges from bleeding.
     const int GlyphPadding = 4;
@@ -158,8 +156,8 @@ internal sealed class FontCache : IDisposable
             if (face is OwnRegular or OwnBold) made = OwnLetters(size, font.Bold);
             else
             {
-                has = size >= SubsetFromSize ? new bool[Codepoints.Length] : null;
-                made = Rasterise(face, size, has is null ? Codepoints : Union(has, text));
+                has = new bool[Codepoints.Length];
+                made = Rasterise(face, size, Union(has, text));
                 if (made is not null && !HoldUploads && !UploadPending(made)) made = null;
                 if (made is null)
                 {
@@ -168,7 +166,7 @@ internal sealed class FontCache : IDisposable
                     _log.Error($"Font file '{face}' could not be loaded; trying {(_files[font].Count > 0 ? _files[font].Peek() : "the game's own letters")}.");
                     continue;
                 }
-                if (has is not null) MarkLoaded(has, text);
+                MarkLoaded(has, text);
             }
             if (!HoldUploads && made.Atlas is not null) UploadPending(made);
             // Nothing is evicted while uploads are held: that would touch the GPU, and a first screen needs only a few.

@@ -61,7 +61,7 @@ internal sealed class TextureCache : IDisposable
         todo.RemoveWhere(i => _textures.ContainsKey(i) || _ahead.ContainsKey(i));
         var pictures = todo.ToArray();
         var chains = new (MipChain, PictureCoverage)[pictures.Length];
-        Parallel.For(0, pictures.Length, i => chains[i] = Levels(pictures[i]));
+        Parallel.For(0, pictures.Length, new ParallelOptions { MaxDegreeOfParallelism = PixelImage.PaintingWorkers }, i => chains[i] = Levels(pictures[i]));
         for (int i = 0; i < pictures.Length; i++) _ahead[pictures[i]] = chains[i];
     }
 

@@ -79,26 +79,27 @@ internal static partial class BundledRaylib
     internal static Placed Place(Stream library, Func<string, string?> env, string version, Func<string, IntPtr>? load = null, bool inMemory = true)
     {
         load ??= NativeLibrary.Load;
-        byte[] bytes;
-        using (var copy = new MemoryStream())
-        {
-            library.Position = 0;
-            library.CopyTo(copy);
-            bytes = copy.ToArray();
-        }
         var problems = new List<string>();
 
         if (inMemory && OperatingSystem.IsLinux())
         {
             try
             {
-                string path = InMemory(bytes);
+                string path = InMemory(library);
                 return new Placed(load(path), path, "memory");
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException || SafeFile.IsIoFailure(e))
             {
                 problems.Add($"in memory: {e.Message}");
             }
+        }
+
+        byte[] bytes;
+        using (var copy = new MemoryStream())
+        {
+            library.Position = 0;
+            library.CopyTo(copy);
+            bytes = copy.ToArray();
         }
 
         string hash = Convert.ToHexStringLower(SHA256.HashData(bytes))[..16];
@@ -159,15 +160,33 @@ internal static partial class BundledRaylib
         return Path.Combine(cache, "swish", "native");
     }
 
-    /// <summary>The library written into an anonymous file in memory, and the path the loader reaches it by.</summary>
-    static string InMemory(byte[] bytes)
+    /// <summary>
+    /// The library written into an anonymous file in memory, and the path the loader reaches it by.
+    /// The resource inside the executable is written straight from where the executable is mapped,
+    /// and those pages are let go afterwards: nothing reads them again, and otherwise the game would
+    /// hold the library twice for the whole run (and a few copies of it as garbage while reading it).
+    /// </summary>
+    static unsafe string InMemory(Stream library)
     {
         int fd = MemfdCreate(ResourceName, MfdCloexec);
         if (fd < 0) throw new IOException($"memfd_create failed ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
         var handle = new SafeFileHandle(fd, ownsHandle: true);
         try
         {
-            RandomAccess.Write(handle, bytes, 0);
+            library.Position = 0;
+            byte* start = Mapped(library);
+            if (start != null)
+            {
+                var contents = new ReadOnlySpan<byte>(start, checked((int)library.Length));
+                RandomAccess.Write(handle, contents, 0);
+                LetGo(contents);
+            }
+            else
+            {
+                using var copy = new MemoryStream();
+                library.CopyTo(copy);
+                RandomAccess.Write(handle, copy.GetBuffer().AsSpan(0, (int)copy.Length), 0);
+            }
         }
         catch
         {
@@ -180,6 +199,35 @@ internal static partial class BundledRaylib
     }
 
     static SafeFileHandle? s_memory;
+
+    // Where a stream over memory (as the executable's resources are) starts, or null for any other stream.
+    static unsafe byte* Mapped(Stream library)
+    {
+        if (library is not UnmanagedMemoryStream memory) return null;
+        // One over a safe buffer (a view of a mapped file) does not hand out its pointer.
+        try { return memory.PositionPointer; }
+        catch (NotSupportedException) { return null; }
+    }
+
+    /// <summary>
+    /// Drops the whole pages of <paramref name="contents"/> (read-only data of the mapped executable)
+    /// from this process's memory. Read again, they would come back from the file; a failure only
+    /// leaves them where they were.
+    /// </summary>
+    static unsafe void LetGo(ReadOnlySpan<byte> contents)
+    {
+        long page = Environment.SystemPageSize;
+        fixed (byte* start = contents)
+        {
+            long from = ((long)start + page - 1) / page * page, to = ((long)start + contents.Length) / page * page;
+            if (to > from) _ = Madvise((IntPtr)from, (nuint)(to - from), MadvDontNeed);
+        }
+    }
+
+    const int MadvDontNeed = 4;
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Madvise(IntPtr address, nuint length, int advice);
 
     /// <summary>Loads the copy in <paramref name="folder"/>, writing it first unless one with the same bytes is there.</summary>
     static IntPtr LoadChecked(byte[] bytes, string folder, Func<string, IntPtr> load)

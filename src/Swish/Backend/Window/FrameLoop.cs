@@ -25,6 +25,13 @@ internal sealed class FrameLoop
     /// <summary>Real seconds the end of a replay stays on screen before the window closes by itself.</summary>
     const float ReplayOverSeconds = 3f;
 
+    /// <summary>
+    /// Real seconds the window's first frame is on the screen before the pictures it did not show
+    /// start painting on workers: the first frames, and a run that ends at once, then do not share
+    /// the processor and the memory with them. One needed sooner paints when it is first drawn.
+    /// </summary>
+    internal const double BackgroundPaintingDelay = 0.5;
+
     readonly Engine _engine;
     readonly RaylibRenderer _renderer;
     readonly RaylibInput _input;
@@ -40,6 +47,8 @@ internal sealed class FrameLoop
     // This frame's drawing and the last one's: a frame that draws what the last did need not be drawn.
     DrawList _frame = new(), _shown = new();
     int _appliedFps = -1;
+    // When the window first showed a frame of this run, in raylib's clock; negative until then.
+    double _firstShownAt = -1;
     float _replayOverFor;
     bool _screenshotOk = true;
 
@@ -65,6 +74,7 @@ internal sealed class FrameLoop
             _meter.FrameStarts();
             double now = Raylib.GetTime();
             if (!ReadWindow(out bool resized)) break;
+            if (_firstShownAt >= 0) AfterFirstFrame(now);
 
             float realDelta = _clock.Advance(now);
             if (!Tick(FramesDue(realDelta))) break;
@@ -170,8 +180,17 @@ internal sealed class FrameLoop
         // Read the back buffer before it is presented; after the swap its contents are undefined.
         if (last && _run.ScreenshotPath is not null) _screenshotOk = WindowRunner.SaveScreenshot(_run.ScreenshotPath, _engine.Log);
         Raylib.EndDrawing();
-        // The first frame is on the screen: the pictures it did not need may paint now.
-        if (_meter.Drawn == 0 && !PixelImage.BackgroundPaintingStarted) PixelImage.StartBackgroundPainting();
+        if (_firstShownAt < 0) _firstShownAt = Raylib.GetTime();
         _meter.Shown(GameFrame);
+    }
+
+    /// <summary>
+    /// What waits for the first frame to be on the screen: the window's icon and minimum size, which
+    /// nobody sees or needs in the moment it takes, and a little later the background painting.
+    /// </summary>
+    void AfterFirstFrame(double now)
+    {
+        WindowRunner.FinishOpening(_engine.Log);
+        if (!PixelImage.BackgroundPaintingStarted && now - _firstShownAt >= BackgroundPaintingDelay) PixelImage.StartBackgroundPainting();
     }
 }

@@ -38,7 +38,7 @@ internal static class WindowRunner
     /// a radial fill keeps a hard edge; under a software GPU it multiplies the fill cost about five
     /// times and costs frames, so it is the player's choice (<c>--msaa</c>) and off by default.
     /// </param>
-    /// <param name="icons">The window icon's sizes (<see cref="IconImages"/>), drawn meanwhile on another thread; null draws them here.</param>
+    /// <param name="icons">The window icon's sizes (<see cref="IconImages"/>), drawn meanwhile on another thread; null draws them on a worker. They are set, with the minimum size, by <see cref="FinishOpening"/>.</param>
     public static void OpenWindow(Log log, (int Width, int Height)? size = null, bool fullscreen = false, bool msaa = false, Task<PixelImage[]>? icons = null)
     {
         DisplayProbe.Probe();
@@ -53,8 +53,6 @@ internal static class WindowRunner
         Raylib.InitWindow(WindowSizing.FallbackWidth, WindowSizing.FallbackHeight, "Swish");
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened.");
         Scale = WindowSizing.DisplayScale(Raylib.GetWindowScaleDPI().X);
-        var (minW, minH) = WindowSizing.MinimumSize(Scale);
-        Raylib.SetWindowMinSize(minW, minH);
         // The game uses Escape for pause; raylib would otherwise close the window on it.
         Raylib.SetExitKey(KeyboardKey.Null);
 
@@ -69,13 +67,32 @@ internal static class WindowRunner
             Raylib.SetWindowPosition(x, y);
         }
         if (fullscreen) Raylib.ToggleBorderlessWindowed();
-        SetIcon(log, icons);
+        _icons = icons ?? Task.Run(IconImages);
+        _opening = true;
         log.Info($"Window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} on a {Raylib.GetMonitorWidth(monitor)} x {Raylib.GetMonitorHeight(monitor)} display" +
             (Scale != 1f ? $" scaled {Scale:0.##}×" : ""));
     }
 
 
 
+
+    static Task<PixelImage[]>? _icons;
+    static bool _opening;
+
+    /// <summary>
+    /// Once the first frame is on the screen (called after every frame; only the first call after
+    /// <see cref="OpenWindow"/> does anything): the window's minimum size and its icon, which the
+    /// first frame need not wait for.
+    /// </summary>
+    public static void FinishOpening(Log log)
+    {
+        if (!_opening) return;
+        _opening = false;
+        var (minW, minH) = WindowSizing.MinimumSize(Scale);
+        Raylib.SetWindowMinSize(minW, minH);
+        SetIcon(log, _icons);
+        _icons = null;
+    }
 
     // Several sizes, so the task bar and the title bar each pick a sharp one.
     static readonly int[] IconSizes = [16, 32, 48, 64, 128];
