@@ -93,6 +93,65 @@ public class FontCacheSizeTests
     }
 }
 
+public class FontAtlasTests
+{
+    // Few large glyphs (what raylib's own packer dropped some of), one glyph wider than the rest
+    // together, empty ones (spaces), and a whole character set's worth of small ones.
+    [Theory]
+    [InlineData(new[] { 60, 60, 70, 70, 44, 70, 12, 60, 66 }, 88)]
+    [InlineData(new[] { 400, 10, 10 }, 30)]
+    [InlineData(new[] { 0, 0, 25 }, 40)]
+    [InlineData(new[] { 9, 11, 10, 12, 8, 11, 10, 9, 13, 10, 11, 9, 10, 12, 8, 11, 10, 9, 13, 10, 11, 9, 10, 12, 8, 11, 10, 9, 13, 10, 11, 9, 10, 12, 8, 11, 10, 9, 13, 10, 11, 9, 10, 12, 8, 11, 10, 9, 13, 10 }, 18)]
+    public unsafe void Every_glyph_is_packed_whole_with_clear_pixels_around_it(int[] widths, int height)
+    {
+        int n = widths.Length;
+        var glyphs = stackalloc Raylib_cs.GlyphInfo[n];
+        for (int i = 0; i < n; i++)
+        {
+            // Each glyph is filled with its own coverage value, so a misplaced or clipped one shows.
+            byte* coverage = null;
+            if (widths[i] > 0)
+            {
+                coverage = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(widths[i] * height));
+                new Span<byte>(coverage, widths[i] * height).Fill((byte)(i + 1));
+            }
+            glyphs[i] = new Raylib_cs.GlyphInfo { Image = new Raylib_cs.Image { Data = coverage, Width = widths[i], Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedGrayscale } };
+        }
+
+        var atlas = FontCache.PackAtlas(glyphs, n, out var recs);
+        try
+        {
+            var px = (byte*)atlas.Data;
+            int W = atlas.Width, H = atlas.Height;
+            Assert.Equal(Raylib_cs.PixelFormat.UncompressedGrayAlpha, atlas.Format);
+            Assert.True(System.Numerics.BitOperations.IsPow2(W) && System.Numerics.BitOperations.IsPow2(H), $"{W} x {H}");
+            var owner = new int[W * H];
+            for (int i = 0; i < n; i++)
+            {
+                var r = recs[i];
+                Assert.Equal(widths[i], (int)r.Width);
+                // Inside the atlas with the padding around it, and on nobody else's padded cell.
+                Assert.True(r.X >= 4 && r.Y >= 4 && r.X + r.Width + 4 <= W && r.Y + r.Height + 4 <= H, $"glyph {i} at {r.X},{r.Y} in {W} x {H}");
+                for (int y = (int)r.Y - 4; y < r.Y + r.Height + 4; y++)
+                for (int x = (int)r.X - 4; x < r.X + r.Width + 4; x++)
+                {
+                    Assert.True(owner[y * W + x] == 0, $"glyphs {owner[y * W + x] - 1} and {i} overlap at {x},{y}");
+                    owner[y * W + x] = i + 1;
+                    bool inside = x >= r.X && x < r.X + r.Width && y >= r.Y && y < r.Y + r.Height;
+                    byte want = inside ? (byte)(i + 1) : (byte)0;
+                    Assert.Equal((want, want), (px[(y * W + x) * 2], px[(y * W + x) * 2 + 1]));
+                }
+            }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(atlas);
+            Raylib_cs.Raylib.MemFree(recs);
+            for (int i = 0; i < n; i++) if (glyphs[i].Image.Data != null) Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+        }
+    }
+}
+
 public class PremultiplyTests
 {
     [Fact]

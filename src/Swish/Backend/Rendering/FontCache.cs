@@ -224,21 +224,63 @@ internal sealed class FontCache : IDisposable
             glyphs = Raylib.LoadFontData(file, fileSize, size, wanted, codepoints.Length, FontType.Default);
         Raylib.UnloadFileData(file);
         if (glyphs == null) return null;
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        var atlas = PackAtlas(glyphs, codepoints.Length, out var recs);
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
         var font = new Font { BaseSize = size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Recs = recs, Glyphs = glyphs };
-        if (atlas.Data == null)
-        {
-            FreeGlyphs(font);
-            return null;
-        }
-        Premultiply(atlas);
         return new Slot { Font = font, Atlas = new PendingImage(atlas) };
+    }
+
+    /// <summary>
+    /// Lays the glyphs out in rows in an atlas that always holds them all, with
+    /// <see cref="GlyphPadding"/> clear pixels around each, as premultiplied white in grey and alpha
+    /// (what raylib's own atlas, premultiplied, would be). raylib's guesses its atlas's
+    /// size from the glyphs' widths and drops the glyphs that do not fit: with a few large letters
+    /// it dropped some, which then drew as slices of the atlas. The rectangles are raylib's memory,
+    /// freed with the font.
+    /// </summary>
+    internal static unsafe Image PackAtlas(GlyphInfo* glyphs, int count, out Rectangle* recs)
+    {
+        const int p = GlyphPadding;
+        long area = 0;
+        int widest = 1;
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            area += (long)(g.Width + 2 * p) * (g.Height + 2 * p);
+            widest = Math.Max(widest, g.Width + 2 * p);
+        }
+        int width = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(widest, (int)Math.Ceiling(Math.Sqrt(area))));
+        recs = (Rectangle*)Raylib.MemAlloc((uint)(Math.Max(1, count) * sizeof(Rectangle)));
+        int x = 0, y = 0, row = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            int w = g.Width + 2 * p, h = g.Height + 2 * p;
+            if (x + w > width) { x = 0; y += row; row = 0; }
+            recs[i] = new Rectangle(x + p, y + p, g.Width, g.Height);
+            x += w;
+            row = Math.Max(row, h);
+        }
+        int height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, y + row));
+        var data = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int i = 0; i < count; i++)
+        {
+            var g = glyphs[i].Image;
+            if (g.Data == null || g.Format != PixelFormat.UncompressedGrayscale) continue;
+            var coverage = (byte*)g.Data;
+            int left = (int)recs[i].X, top = (int)recs[i].Y;
+            for (int row2 = 0; row2 < g.Height; row2++)
+            {
+                byte* to = data + ((top + row2) * width + left) * 2;
+                byte* from = coverage + row2 * g.Width;
+                for (int col = 0; col < g.Width; col++) to[2 * col] = to[2 * col + 1] = from[col];
+            }
+        }
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 
     /// <summary>Sends the slot's waiting atlas to the GPU; false (and the slot's font freed) when it does not go up.</summary>
@@ -324,28 +366,6 @@ internal sealed class FontCache : IDisposable
         for (int c = 0xA0; c <= 0x17F; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2715, 0x2713]);
         return list.ToArray();
-    }
-
-    // raylib's atlases are white with coverage in alpha; premultiplied blending wants the white scaled by it.
-    /// <summary>Scales the colour of a grey-alpha or RGBA picture by its alpha, in place; false for other formats.</summary>
-    static unsafe bool Premultiply(Image img)
-    {
-        var data = (byte*)img.Data;
-        int pixels = img.Width * img.Height;
-        if (img.Format == PixelFormat.UncompressedGrayAlpha)
-        {
-            for (int i = 0; i < pixels; i++) data[2 * i] = (byte)((data[2 * i] * data[2 * i + 1] + 127) / 255);
-        }
-        else if (img.Format == PixelFormat.UncompressedR8G8B8A8)
-        {
-            for (int i = 0; i < pixels; i++)
-            {
-                int a = data[4 * i + 3];
-                for (int c = 0; c < 3; c++) data[4 * i + c] = (byte)((data[4 * i + c] * a + 127) / 255);
-            }
-        }
-        else return false;
-        return true;
     }
 
     void EvictOldest()
