@@ -42,12 +42,13 @@ internal sealed class MipChain
     /// width × height × 4 bytes), then all its smaller levels: a large picture made this way needs
     /// no copy of its own.
     /// </summary>
-    /// <param name="pooled">Take the buffer from the shared array pool; <see cref="Release"/> gives it back once uploaded.</param>
+    /// <param name="pooled">Take the buffer from the shared array pool (up to <see cref="MaxPooledBytes"/>); <see cref="Release"/> gives it back once uploaded.</param>
     public static MipChain Full(int width, int height, Action<byte[]> paint, bool pooled = false)
     {
         int levels = LevelCount(width, height);
         long total = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
+        pooled &= total <= MaxPooledBytes;
         var all = pooled ? ArrayPool<byte>.Shared.Rent((int)total) : new byte[total];
         paint(all);
         int offset = 0;
@@ -62,6 +63,13 @@ internal sealed class MipChain
         }
         return new MipChain(all, width, height, levels, pooled);
     }
+
+    /// <summary>
+    /// The largest chain taken from the pool. A larger one (the court, as big as the screen) is made
+    /// once a run: the pool would keep its buffer, rounded up to a power of two (4 MiB for the
+    /// court's 2.8), for the rest of the run, where the garbage collector can have it back.
+    /// </summary>
+    public const int MaxPooledBytes = 1 << 20;
 
     /// <summary>Gives a pooled chain's buffer back (a texture upload has copied it); the chain is empty afterwards.</summary>
     public void Release()
