@@ -30,7 +30,7 @@ internal sealed class FrameLoop
     /// start painting on workers: the first frames, and a run that ends at once, then do not share
     /// the processor and the memory with them. One needed sooner paints when it is first drawn.
     /// </summary>
-    internal const double BackgroundPaintingDelay = 0.5;
+    const double BackgroundPaintingDelay = 0.5;
 
     readonly Engine _engine;
     readonly RaylibRenderer _renderer;
