@@ -80,12 +80,22 @@ internal static partial class BundledRaylib
     {
         load ??= NativeLibrary.Load;
         var problems = new List<string>();
+        // Read into an array only where a copy on disk needs one (or the stream is not over memory).
+        byte[]? read = null;
+        byte[] Bytes()
+        {
+            if (read is not null) return read;
+            using var copy = new MemoryStream();
+            library.Position = 0;
+            library.CopyTo(copy);
+            return read = copy.ToArray();
+        }
 
         if (inMemory && OperatingSystem.IsLinux())
         {
             try
             {
-                string path = InMemory(library);
+                string path = InMemory(library, Bytes);
                 return new Placed(load(path), path, "memory");
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException || SafeFile.IsIoFailure(e))
@@ -94,14 +104,7 @@ internal static partial class BundledRaylib
             }
         }
 
-        byte[] bytes;
-        using (var copy = new MemoryStream())
-        {
-            library.Position = 0;
-            library.CopyTo(copy);
-            bytes = copy.ToArray();
-        }
-
+        byte[] bytes = Bytes();
         string hash = Convert.ToHexStringLower(SHA256.HashData(bytes))[..16];
         string name = $"{version}-{hash}";
         if (RuntimeFolder(env) is { } runtime)
@@ -165,8 +168,9 @@ internal static partial class BundledRaylib
     /// The resource inside the executable is written straight from where the executable is mapped,
     /// and those pages are let go afterwards: nothing reads them again, and otherwise the game would
     /// hold the library twice for the whole run (and a few copies of it as garbage while reading it).
+    /// Any other stream is written from <paramref name="bytes"/>, the library read into an array.
     /// </summary>
-    static unsafe string InMemory(Stream library)
+    static unsafe string InMemory(Stream library, Func<byte[]> bytes)
     {
         int fd = MemfdCreate(ResourceName, MfdCloexec);
         if (fd < 0) throw new IOException($"memfd_create failed ({Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())})");
@@ -181,12 +185,7 @@ internal static partial class BundledRaylib
                 RandomAccess.Write(handle, contents, 0);
                 LetGo(contents);
             }
-            else
-            {
-                using var copy = new MemoryStream();
-                library.CopyTo(copy);
-                RandomAccess.Write(handle, copy.GetBuffer().AsSpan(0, (int)copy.Length), 0);
-            }
+            else RandomAccess.Write(handle, bytes(), 0);
         }
         catch
         {
