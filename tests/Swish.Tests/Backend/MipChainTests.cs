@@ -30,8 +30,8 @@ public class MipChainTests
         byte[] level0 = [255, 0, 0, 255, 0, 255, 0, 255, 0, 0, 255, 0, 1, 1, 1, 1];
         var chain = MipChain.Full(level0, 2, 2);
 
-        Assert.Equal(level0, chain.Pixels[..16]);
-        Assert.Equal([64, 64, 64, 128], chain.Pixels[16..]);
+        Assert.Equal(level0, chain.Pixels[..16].ToArray());
+        Assert.Equal([64, 64, 64, 128], chain.Pixels[16..].ToArray());
     }
 
     [Fact]
@@ -39,11 +39,25 @@ public class MipChainTests
     {
         // 3 x 1 -> 1 x 1 lands on the middle texel exactly; 5 x 1 -> 2 x 1 lands a quarter of the way between neighbours.
         var three = MipChain.Full([0, 0, 0, 0, 200, 100, 40, 255, 0, 0, 0, 0], 3, 1);
-        Assert.Equal([200, 100, 40, 255], three.Pixels[12..]);
+        Assert.Equal([200, 100, 40, 255], three.Pixels[12..].ToArray());
 
         byte[] five = [0, 0, 0, 0, 100, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 200, 0, 0, 0];
         var chain = MipChain.Full(five, 5, 1);
         // Centres at 0.75 and 3.25 texels: 0.25 of the way past texel 0 and past texel 3.
-        Assert.Equal([75, 0, 0, 0, 50, 0, 0, 0], chain.Pixels[20..28]);
+        Assert.Equal([75, 0, 0, 0, 50, 0, 0, 0], chain.Pixels[20..28].ToArray());
+    }
+
+    [Fact]
+    public void A_released_chain_holds_nothing_and_releasing_it_again_is_harmless()
+    {
+        // Its pages are unmapped once: a second unmap of the same range could take pages mapped there since.
+        var chain = MipChain.Full(new byte[8 * 8 * 4], 8, 8);
+        chain.Release();
+        var other = MipChain.Full(Enumerable.Repeat((byte)7, 8 * 8 * 4).ToArray(), 8, 8);
+        chain.Release();
+
+        Assert.True(chain.Pixels.IsEmpty);
+        Assert.Equal(7, other.Pixels[0]);
+        Assert.Throws<InvalidOperationException>(() => TextureCache.Upload(chain));
     }
 }

@@ -1,4 +1,4 @@
-using System.Buffers;
+using System.Runtime.InteropServices;
 
 namespace Swish.Backend.Rendering;
 
@@ -9,47 +9,77 @@ namespace Swish.Backend.Rendering;
 /// Each level halves the one above (rounding down, at least 1) and samples it the way the GPU's
 /// mipmap blit does, bilinearly at each new texel's centre: an even side averages pairs, an odd
 /// side blends its neighbours.
+/// The pixels live in pages of their own, outside the managed heap, and go back to the system the
+/// moment <see cref="Release"/> is called (an upload copies them): a start makes a few megabytes of
+/// them just before its first frame, which as garbage would stay in the process until a collection
+/// long after the frame, on top of the driver's copies.
 /// </summary>
-internal sealed class MipChain
+internal sealed unsafe partial class MipChain
 {
-    readonly bool _pooled;
+    byte* _pages;
+    nuint _mapped;
 
-    MipChain(byte[] pixels, int width, int height, int levels, bool pooled = false)
+    MipChain(long bytes, int width, int height, int levels)
     {
-        Pixels = pixels;
         Width = width;
         Height = height;
         Levels = levels;
-        _pooled = pooled;
+        Length = checked((int)bytes);
+        _mapped = (nuint)Math.Max(1, bytes);
+        // Fresh anonymous pages: zeroed, and unmapped as a whole on release.
+        var at = Mmap(IntPtr.Zero, _mapped, ProtRead | ProtWrite, MapPrivate | MapAnonymous, -1, 0);
+        if (at == MapFailed) throw new OutOfMemoryException($"No memory for a {width} x {height} texture's {bytes} bytes (mmap: errno {Marshal.GetLastPInvokeError()}).");
+        _pages = (byte*)at;
     }
 
-    /// <summary>Every level's RGBA8 pixels, largest first, one after the other (a pooled chain's array may run on past them).</summary>
-    public byte[] Pixels { get; private set; }
+    ~MipChain() => Unmap();
+
+    /// <summary>Every level's RGBA8 pixels, largest first, one after the other; empty once released.</summary>
+    public Span<byte> Pixels => _pages is null ? [] : new Span<byte>(_pages, Length);
+    /// <summary>Bytes of all the levels together.</summary>
+    public int Length { get; }
     public int Width { get; }
     public int Height { get; }
     /// <summary>Levels in <see cref="Pixels"/>: 1 without mipmaps, else down to 1 × 1.</summary>
     public int Levels { get; }
 
+    /// <summary>Just the picture, no smaller levels, written by <paramref name="paint"/>.</summary>
+    public static MipChain Single(int width, int height, Painter paint)
+    {
+        var chain = new MipChain((long)width * height * 4, width, height, 1);
+        paint(chain.Pixels);
+        return chain;
+    }
+
     /// <summary>Just the picture, no smaller levels.</summary>
-    public static MipChain Single(byte[] rgba, int width, int height) => new(rgba, width, height, 1);
+    public static MipChain Single(byte[] rgba, int width, int height) =>
+        Single(width, height, CopyOf(rgba, width, height));
 
     /// <summary>The picture and all its smaller levels, down to 1 × 1.</summary>
     public static MipChain Full(byte[] rgba, int width, int height) =>
-        Full(width, height, level0 => Buffer.BlockCopy(rgba, 0, level0, 0, width * height * 4));
+        Full(width, height, CopyOf(rgba, width, height));
+
+    static Painter CopyOf(byte[] rgba, int width, int height)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException($"A {width} x {height} picture has {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
+        return level0 => rgba.CopyTo(level0);
+    }
+
+    /// <summary>Writes a picture into the start of <paramref name="level0"/> (its first width × height × 4 bytes).</summary>
+    public delegate void Painter(Span<byte> level0);
 
     /// <summary>
     /// A picture that <paramref name="paint"/> writes straight into the chain (its first
     /// width × height × 4 bytes), then all its smaller levels: a large picture made this way needs
     /// no copy of its own.
     /// </summary>
-    /// <param name="pooled">Take the buffer from the shared array pool (up to <see cref="MaxPooledBytes"/>); <see cref="Release"/> gives it back once uploaded.</param>
-    public static MipChain Full(int width, int height, Action<byte[]> paint, bool pooled = false)
+    public static MipChain Full(int width, int height, Painter paint)
     {
         int levels = LevelCount(width, height);
         long total = 0;
         for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        pooled &= total <= MaxPooledBytes;
-        var all = pooled ? ArrayPool<byte>.Shared.Rent((int)total) : new byte[total];
+        var chain = new MipChain(total, width, height, levels);
+        var all = chain.Pixels;
         paint(all);
         int offset = 0;
         for (int i = 1, w = width, h = height; i < levels; i++)
@@ -61,23 +91,32 @@ internal sealed class MipChain
             w = nw;
             h = nh;
         }
-        return new MipChain(all, width, height, levels, pooled);
+        return chain;
     }
 
-    /// <summary>
-    /// The largest chain taken from the pool. A larger one (the court, as big as the screen) is made
-    /// once a run: the pool would keep its buffer, rounded up to a power of two (4 MiB for the
-    /// court's 2.8), for the rest of the run, where the garbage collector can have it back.
-    /// </summary>
-    public const int MaxPooledBytes = 1 << 20;
-
-    /// <summary>Gives a pooled chain's buffer back (a texture upload has copied it); the chain is empty afterwards.</summary>
+    /// <summary>Gives the pixels' pages back (a texture upload has copied them); the chain is empty afterwards.</summary>
     public void Release()
     {
-        if (!_pooled || Pixels.Length == 0) return;
-        ArrayPool<byte>.Shared.Return(Pixels);
-        Pixels = [];
+        Unmap();
+        GC.SuppressFinalize(this);
     }
+
+    void Unmap()
+    {
+        var pages = _pages;
+        if (pages is null) return;
+        _pages = null;
+        _ = Munmap((IntPtr)pages, _mapped);
+    }
+
+    const int ProtRead = 1, ProtWrite = 2, MapPrivate = 0x02, MapAnonymous = 0x20;
+    static readonly IntPtr MapFailed = new(-1);
+
+    [LibraryImport("libc", EntryPoint = "mmap", SetLastError = true)]
+    private static partial IntPtr Mmap(IntPtr address, nuint length, int protection, int flags, int fd, long offset);
+
+    [LibraryImport("libc", EntryPoint = "munmap")]
+    private static partial int Munmap(IntPtr address, nuint length);
 
     /// <summary>1 + floor(log2(largest side)), as the GPU counts them.</summary>
     public static int LevelCount(int width, int height)
@@ -87,7 +126,7 @@ internal sealed class MipChain
         return levels;
     }
 
-    static void Downsample(byte[] px, int src, int sw, int sh, int dst, int dw, int dh)
+    static void Downsample(Span<byte> px, int src, int sw, int sh, int dst, int dw, int dh)
     {
         if (sw == dw * 2 && sh == dh * 2)
         {

@@ -52,7 +52,7 @@ internal sealed class PictureCoverage
     /// for white); the tiles are told apart later, by <see cref="WithTiles"/>, for the pictures
     /// <see cref="MayHaveTiles"/> says are worth it.
     /// </summary>
-    public static PictureCoverage Of(byte[] pixels, int width, int height)
+    public static PictureCoverage Of(ReadOnlySpan<byte> pixels, int width, int height)
     {
         for (int i = 0, n = width * height * 4; i < n; i++)
             if (pixels[i] != 255) return Nothing;

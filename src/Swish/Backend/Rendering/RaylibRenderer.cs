@@ -45,7 +45,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures = caches.Textures;
         _fonts = caches.Fonts;
         _fonts.HoldUploads = false;
-        _disc = TextureCache.Upload(disc?.GetAwaiter().GetResult() ?? PrepareDisc());
+        _disc = TextureCache.UploadAndRelease(disc?.GetAwaiter().GetResult() ?? PrepareDisc());
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
     }
@@ -526,7 +526,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public static MipChain PrepareDisc() => MipChain.Full(DiscSize, DiscSize, px => PaintDisc(px, DiscSize, DiscRadius));
 
     /// <summary>A white disc with a one-pixel anti-aliased rim, premultiplied (white times coverage is the coverage), into the first size × size pixels.</summary>
-    internal static void PaintDisc(byte[] px, int size, float radius)
+    internal static void PaintDisc(Span<byte> px, int size, float radius)
     {
         float c = size / 2f;
         for (int y = 0; y < size; y++)

@@ -31,10 +31,9 @@ internal sealed class TextureCache : IDisposable
     public Entry GetEntry(PixelImage image)
     {
         if (_textures.TryGetValue(image, out var e)) return e;
-        // The chain is copied by the upload: its buffer goes back to the pool rather than to the garbage.
+        // The chain is copied by the upload: its pages go back at once.
         if (!_ahead.Remove(image, out var ready)) ready = Levels(image);
-        e = new Entry(Upload(ready.Chain), ready.Coverage);
-        ready.Chain.Release();
+        e = new Entry(UploadAndRelease(ready.Chain), ready.Coverage);
         _textures[image] = e;
         if (PictureCoverage.MayHaveTiles(e.Coverage, image.Width, image.Height))
         {
@@ -65,30 +64,38 @@ internal sealed class TextureCache : IDisposable
         for (int i = 0; i < pictures.Length; i++) _ahead[pictures[i]] = chains[i];
     }
 
-    // Every picture's levels, premultiplied, in a pooled buffer the upload copies.
+    // Every picture's levels, premultiplied, in pages the upload copies.
     static (MipChain, PictureCoverage) Levels(PixelImage image)
     {
-        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true, pooled: true);
+        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true);
         return (chain, PictureCoverage.Of(chain.Pixels, chain.Width, chain.Height));
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
     public static Texture2D Upload(byte[] straightRgba, int width, int height, bool mipmaps) =>
-        Upload(Prepare(straightRgba, width, height, mipmaps));
+        UploadAndRelease(Prepare(straightRgba, width, height, mipmaps));
+
+    /// <summary>Uploads <paramref name="chain"/> (see <see cref="Upload(MipChain)"/>) and gives its pages back.</summary>
+    public static Texture2D UploadAndRelease(MipChain chain)
+    {
+        try { return Upload(chain); }
+        finally { chain.Release(); }
+    }
 
     /// <summary>
     /// What <see cref="Upload(byte[], int, int, bool)"/> does before it needs the GPU: the premultiplied
     /// pixels and their mipmap levels. Safe on any thread, so large pictures can be made ready early.
     /// </summary>
-    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps, bool pooled = false) =>
+    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps) =>
         mipmaps
-            ? MipChain.Full(width, height, level0 => Premultiply(straightRgba, level0), pooled)
-            : MipChain.Single(Premultiply(straightRgba), width, height);
+            ? MipChain.Full(width, height, level0 => Premultiply(straightRgba, level0))
+            : MipChain.Single(width, height, level0 => Premultiply(straightRgba, level0));
 
     /// <summary>Uploads prepared pixels with all their levels; trilinear filtering where there are levels.</summary>
     public static unsafe Texture2D Upload(MipChain chain)
     {
         Texture2D texture;
+        if (chain.Pixels.IsEmpty) throw new InvalidOperationException("This chain was released; its pixels are gone.");
         fixed (byte* p = chain.Pixels)
         {
             var img = new Image { Data = p, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -108,7 +115,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>Writes <paramref name="straightRgba"/> premultiplied into the start of <paramref name="result"/>.</summary>
-    static void Premultiply(byte[] straightRgba, byte[] result)
+    static void Premultiply(byte[] straightRgba, Span<byte> result)
     {
         for (int i = 0; i + 3 < straightRgba.Length; i += 4)
         {
