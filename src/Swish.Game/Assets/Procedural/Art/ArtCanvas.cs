@@ -1,5 +1,5 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Swish.Host.Content;
 
 namespace Swish.Game.Assets.Procedural.Art;
@@ -12,15 +12,16 @@ internal delegate Color ArtShader(float x, float y);
 /// how far its centre sits inside the edge (a one-pixel ramp), and paint is composited "over".
 /// Pixels are kept premultiplied in floats so repeated translucent layers do not band or fringe.
 /// Art is drawn once at startup, so the hot loops ask the JIT for optimised code straight away
-/// instead of running them unoptimised first. Its working buffers (16 bytes a pixel and more) come
-/// from the shared array pool and go back when the picture is baked with <see cref="ToImage"/>,
-/// after which the canvas is spent: the game's dozens of pictures then share a few buffers
-/// instead of leaving megabytes of garbage behind at start.
+/// instead of running them unoptimised first. Its working buffers (16 bytes a pixel and more) are
+/// taken from the system outside the managed heap and given back when the picture is baked with
+/// <see cref="ToImage"/>, after which the canvas is spent: the game's dozens of pictures, most of
+/// them painted at start, leave neither megabytes of garbage behind nor a pool of buffers that
+/// would be kept for the whole run.
 /// </summary>
 internal sealed class ArtCanvas
 {
-    float[] _px;
-    float[]? _clip;
+    Scratch<float>? _px;
+    Scratch<float>? _clip;
 
     public int Width { get; }
     public int Height { get; }
@@ -35,18 +36,18 @@ internal sealed class ArtCanvas
     public float OffsetY { get; set; }
 
     public ArtCanvas(int width, int height, float scale = 1f)
-        : this(width, height, scale, planes: null)
+        : this(width, height, scale, planes: true)
     {
     }
 
     // With no planes the canvas keeps no colours: only the coverage of one shape is asked of it (see Mask).
-    ArtCanvas(int width, int height, float scale, float[]? planes)
+    ArtCanvas(int width, int height, float scale, bool planes)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Canvas must be at least 1 × 1, got {width} × {height}.");
         Width = width;
         Height = height;
         Scale = scale;
-        _px = planes ?? Rent<float>(width * height * 4);
+        if (planes) _px = new Scratch<float>(width * height * 4);
     }
 
     /// <summary>
@@ -58,9 +59,10 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static PixelImage Mask(string name, int width, int height, Shape shape)
     {
-        var c = new ArtCanvas(width, height, 1f, planes: []);
+        var c = new ArtCanvas(width, height, 1f, planes: false);
         var bytes = new byte[width * height * 4];
-        var known = Rent<bool>(width * height);
+        using var knownPixels = new Scratch<bool>(width * height);
+        var known = knownPixels.Span;
         var (x0, y0, x1, y1) = c.PixelBounds(shape.Bounds);
         for (int y = y0; y < y1; y++)
         {
@@ -76,15 +78,7 @@ internal sealed class ArtCanvas
             }
         }
         c.BleedColour(bytes, known, passes: 2);
-        ArrayPool<bool>.Shared.Return(known);
         return new PixelImage(name, width, height, bytes);
-    }
-
-    static T[] Rent<T>(int length)
-    {
-        var array = ArrayPool<T>.Shared.Rent(length);
-        Array.Clear(array, 0, length);
-        return array;
     }
 
     float[] _row = [];
@@ -115,7 +109,7 @@ internal sealed class ArtCanvas
         }
         if (_clip is not null)
         {
-            var clip = _clip.AsSpan(y * Width + x0, x1 - x0);
+            var clip = _clip.Span.Slice(y * Width + x0, x1 - x0);
             for (int i = 0; i < row.Length; i++) row[i] *= clip[i];
         }
         return row;
@@ -138,6 +132,7 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Shape s, ArtShader shader)
     {
+        var px = Planes;
         var (x0, y0, x1, y1) = PixelBounds(s.Bounds);
         for (int y = y0; y < y1; y++)
         {
@@ -146,28 +141,32 @@ internal sealed class ArtCanvas
             {
                 float cov = row[x - x0];
                 if (cov <= 0) continue;
-                Blend(x, y, shader((x + 0.5f) / Scale - OffsetX, (y + 0.5f) / Scale - OffsetY), cov);
+                Blend(px, (y * Width + x) * 4, shader((x + 0.5f) / Scale - OffsetX, (y + 0.5f) / Scale - OffsetY), cov);
             }
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Blend(int x, int y, Color c, float cov)
+    static void Blend(Span<float> px, int i, Color c, float cov)
     {
         float a = Math.Clamp(c.A, 0, 1) * cov;
         if (a <= 0) return;
-        int i = (y * Width + x) * 4;
         float k = 1 - a;
-        _px[i] = Math.Clamp(c.R, 0, 1) * a + _px[i] * k;
-        _px[i + 1] = Math.Clamp(c.G, 0, 1) * a + _px[i + 1] * k;
-        _px[i + 2] = Math.Clamp(c.B, 0, 1) * a + _px[i + 2] * k;
-        _px[i + 3] = a + _px[i + 3] * k;
+        px[i] = Math.Clamp(c.R, 0, 1) * a + px[i] * k;
+        px[i + 1] = Math.Clamp(c.G, 0, 1) * a + px[i + 1] * k;
+        px[i + 2] = Math.Clamp(c.B, 0, 1) * a + px[i + 2] * k;
+        px[i + 3] = a + px[i + 3] * k;
     }
+
+    // The colour planes: four floats a pixel, premultiplied.
+    Span<float> Planes => (_px ?? throw new InvalidOperationException(_baked ? "This canvas was already baked into an image." : "This canvas keeps no colours.")).Span;
+    bool _baked;
 
     /// <summary>Cuts the shape out of what is already painted (holes in white icons stay white-only).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Erase(Shape s, float strength = 1f)
     {
+        var px = Planes;
         var (x0, y0, x1, y1) = PixelBounds(s.Bounds);
         for (int y = y0; y < y1; y++)
         {
@@ -178,7 +177,7 @@ internal sealed class ArtCanvas
                 if (cov <= 0) continue;
                 int i = (y * Width + x) * 4;
                 float k = 1 - cov;
-                _px[i] *= k; _px[i + 1] *= k; _px[i + 2] *= k; _px[i + 3] *= k;
+                px[i] *= k; px[i + 1] *= k; px[i + 2] *= k; px[i + 3] *= k;
             }
         }
     }
@@ -187,22 +186,22 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Clip(Shape s)
     {
-        var clip = Rent<float>(Width * Height);
+        var clip = new Scratch<float>(Width * Height);
         var (x0, y0, x1, y1) = PixelBounds(s.Bounds);
         for (int y = y0; y < y1; y++)
         {
             // Coverage already includes the current clip, which is what intersecting means.
             var row = RowCoverage(s, y, x0, x1);
-            row.CopyTo(clip.AsSpan(y * Width + x0));
+            row.CopyTo(clip.Span[(y * Width + x0)..]);
         }
-        if (_clip is not null) ArrayPool<float>.Shared.Return(_clip);
+        _clip?.Dispose();
         _clip = clip;
     }
 
     /// <summary>Lets painting reach the whole canvas again.</summary>
     public void ResetClip()
     {
-        if (_clip is not null) ArrayPool<float>.Shared.Return(_clip);
+        _clip?.Dispose();
         _clip = null;
     }
 
@@ -213,25 +212,27 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Adjust(Func<float, float, Color, Color> f)
     {
+        var px = Planes;
         for (int y = 0; y < Height; y++)
         for (int x = 0; x < Width; x++)
         {
             int i = (y * Width + x) * 4;
-            float a = _px[i + 3];
+            float a = px[i + 3];
             if (a <= 0) continue;
-            var c = f((x + 0.5f) / Scale - OffsetX, (y + 0.5f) / Scale - OffsetY, new Color(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a));
-            _px[i] = Math.Clamp(c.R, 0, 1) * a;
-            _px[i + 1] = Math.Clamp(c.G, 0, 1) * a;
-            _px[i + 2] = Math.Clamp(c.B, 0, 1) * a;
+            var c = f((x + 0.5f) / Scale - OffsetX, (y + 0.5f) / Scale - OffsetY, new Color(px[i] / a, px[i + 1] / a, px[i + 2] / a, a));
+            px[i] = Math.Clamp(c.R, 0, 1) * a;
+            px[i + 1] = Math.Clamp(c.G, 0, 1) * a;
+            px[i + 2] = Math.Clamp(c.B, 0, 1) * a;
         }
     }
 
     /// <summary>The straight-alpha colour at a pixel.</summary>
     public Color Get(int x, int y)
     {
+        var px = Planes;
         int i = (y * Width + x) * 4;
-        float a = _px[i + 3];
-        return a <= 0 ? Color.Clear : new Color(_px[i] / a, _px[i + 1] / a, _px[i + 2] / a, a);
+        float a = px[i + 3];
+        return a <= 0 ? Color.Clear : new Color(px[i] / a, px[i + 1] / a, px[i + 2] / a, a);
     }
 
     /// <summary>
@@ -241,33 +242,37 @@ internal sealed class ArtCanvas
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PixelImage ToImage(string name)
     {
-        if (_px.Length == 0) throw new InvalidOperationException("This canvas was already baked into an image.");
+        var px = Planes;
         var bytes = new byte[Width * Height * 4];
-        var known = Rent<bool>(Width * Height);
-        for (int p = 0; p < Width * Height; p++)
+        using (var knownPixels = new Scratch<bool>(Width * Height))
         {
-            float a = _px[p * 4 + 3];
-            if (a <= 0) continue;
-            int ab = ToByte(a);
-            for (int ch = 0; ch < 3; ch++) bytes[p * 4 + ch] = ToByte(_px[p * 4 + ch] / a);
-            bytes[p * 4 + 3] = (byte)ab;
-            known[p] = true;
+            var known = knownPixels.Span;
+            for (int p = 0; p < Width * Height; p++)
+            {
+                float a = px[p * 4 + 3];
+                if (a <= 0) continue;
+                int ab = ToByte(a);
+                for (int ch = 0; ch < 3; ch++) bytes[p * 4 + ch] = ToByte(px[p * 4 + ch] / a);
+                bytes[p * 4 + 3] = (byte)ab;
+                known[p] = true;
+            }
+            BleedColour(bytes, known, passes: 2);
         }
-        BleedColour(bytes, known, passes: 2);
-        ArrayPool<bool>.Shared.Return(known);
         ResetClip();
-        ArrayPool<float>.Shared.Return(_px);
-        _px = [];
+        _px!.Dispose();
+        _px = null;
+        _baked = true;
         return new PixelImage(name, Width, Height, bytes);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void BleedColour(byte[] bytes, bool[] known, int passes)
+    void BleedColour(byte[] bytes, Span<bool> known, int passes)
     {
-        var next = ArrayPool<bool>.Shared.Rent(Width * Height);
+        using var nextPixels = new Scratch<bool>(Width * Height);
+        var next = nextPixels.Span;
         for (int pass = 0; pass < passes; pass++)
         {
-            Array.Copy(known, next, Width * Height);
+            known.CopyTo(next);
             for (int y = 0; y < Height; y++)
             for (int x = 0; x < Width; x++)
             {
@@ -287,10 +292,111 @@ internal sealed class ArtCanvas
                 bytes[p * 4] = (byte)(r / n); bytes[p * 4 + 1] = (byte)(g / n); bytes[p * 4 + 2] = (byte)(b / n);
                 next[p] = true;
             }
-            Array.Copy(next, known, Width * Height);
+            next.CopyTo(known);
         }
-        ArrayPool<bool>.Shared.Return(next);
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
+
+/// <summary>
+/// Zeroed working memory for <paramref name="length"/> values outside the managed heap (see
+/// <see cref="ScratchMemory"/>), given back on <see cref="Dispose"/> (or, should that be missed,
+/// when the collector finds it).
+/// </summary>
+internal sealed unsafe class Scratch<T>(int length) : IDisposable where T : unmanaged
+{
+    ScratchMemory.Block _block = ScratchMemory.Take((nuint)length * (nuint)sizeof(T));
+
+    public Span<T> Span => _block.Start is null ? throw new ObjectDisposedException(nameof(Scratch<T>)) : new Span<T>(_block.Start, length);
+
+    public void Dispose()
+    {
+        GiveBack();
+        GC.SuppressFinalize(this);
+    }
+
+    ~Scratch() => GiveBack();
+
+    void GiveBack()
+    {
+        var block = _block;
+        _block = default;
+        if (block.Start is not null) ScratchMemory.GiveBack(block);
+    }
+}
+
+/// <summary>
+/// Where the canvases' working memory comes from. A block given back while others are still in use
+/// is kept for the next canvas, which the painters, two at a time, take at once; when the last block
+/// in use comes back, painting has paused (the start's first screen is painted, say) and every kept
+/// block goes back to the system. So the start does not map and unmap pages for every picture, and
+/// nothing is kept for the run once painting is done.
+/// </summary>
+internal static unsafe class ScratchMemory
+{
+    public readonly struct Block(void* start, nuint bytes)
+    {
+        public void* Start { get; } = start;
+        public nuint Bytes { get; } = bytes;
+    }
+
+    static readonly Lock Gate = new();
+    static readonly List<Block> Kept = [];
+    static int _inUse;
+
+    /// <summary>Blocks kept for reuse now (none while no block is in use).</summary>
+    public static int KeptCount { get { lock (Gate) return Kept.Count; } }
+
+    /// <summary>A zeroed block of at least <paramref name="bytes"/> bytes.</summary>
+    public static Block Take(nuint bytes)
+    {
+        bytes = Math.Max(bytes, 1);
+        lock (Gate)
+        {
+            _inUse++;
+            // The smallest kept block that is large enough, if it is not more than twice the size.
+            int best = -1;
+            for (int i = 0; i < Kept.Count; i++)
+                if (Kept[i].Bytes >= bytes && Kept[i].Bytes <= bytes * 2 && (best < 0 || Kept[i].Bytes < Kept[best].Bytes)) best = i;
+            if (best >= 0)
+            {
+                var block = Kept[best];
+                Kept.RemoveAt(best);
+                NativeMemory.Clear(block.Start, bytes);
+                return block;
+            }
+        }
+        try
+        {
+            // Zeroed by writing, not by asking for zeroed memory: fresh pages asked for zeroed are
+            // shared zero pages until first written, and painting reads a pixel before it writes it,
+            // so every page would fault twice, the second time stopping every core running one of
+            // the process's threads to flush its mappings.
+            var start = NativeMemory.Alloc(bytes);
+            NativeMemory.Clear(start, bytes);
+            return new Block(start, bytes);
+        }
+        catch
+        {
+            lock (Gate) _inUse--;
+            throw;
+        }
+    }
+
+    public static void GiveBack(Block block)
+    {
+        Block[]? free = null;
+        lock (Gate)
+        {
+            Kept.Add(block);
+            if (--_inUse == 0)
+            {
+                free = [.. Kept];
+                Kept.Clear();
+            }
+        }
+        if (free is null) return;
+        foreach (var b in free) NativeMemory.Free(b.Start);
+    }
 }
