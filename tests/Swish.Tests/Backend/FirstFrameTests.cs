@@ -43,6 +43,29 @@ public class FirstFrameTests
         caches.Fonts.Dispose();
     }
 
+    [SkippableTheory]
+    [InlineData(540, 960, true)]
+    [InlineData(360, 640, false)]
+    public void A_picture_drawn_only_at_its_own_size_or_larger_is_made_without_smaller_levels(int width, int height, bool courtAtItsSize)
+    {
+        Skip.If(AnyFontFile() is null, "fontconfig offers no font file here");
+        using var host = TestHost.Create().Screen(width, height).Game().Build();
+        host.RunFrames(1);
+        var caches = new DrawCaches(host.Log);
+
+        var prepare = new FirstFrameRenderer(caches, width, height);
+        host.Engine.Render(prepare);
+        prepare.Finish();
+
+        // The court is as large as a window of 540 x 960; the menu's icons are drawn a third of their size.
+        var court = caches.Textures.Prepared.Single(p => p.Name == "court.lines");
+        var icon = caches.Textures.Prepared.First(p => p.Name.StartsWith("icon."));
+        Assert.Equal(courtAtItsSize ? 1 : MipChain.LevelCount(court.Width, court.Height), caches.Textures.PreparedLevels(court));
+        Assert.Equal(MipChain.LevelCount(icon.Width, icon.Height), caches.Textures.PreparedLevels(icon));
+        caches.Textures.Dispose();
+        caches.Fonts.Dispose();
+    }
+
     [SkippableFact]
     public void Held_atlases_measure_text_grow_for_new_letters_and_are_freed_without_the_gpu()
     {

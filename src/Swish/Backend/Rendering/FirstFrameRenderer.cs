@@ -18,6 +18,8 @@ internal sealed class FirstFrameRenderer : IRenderer
     readonly DrawCaches _caches;
     readonly Utf8TextCache _texts = new();
     readonly HashSet<PixelImage> _pictures = new(ReferenceEqualityComparer.Instance);
+    // Those drawn smaller than their own size somewhere in the frame, which need their mipmap levels.
+    readonly HashSet<PixelImage> _minified = new(ReferenceEqualityComparer.Instance);
 
     /// <param name="caches">Filled here; nothing in it goes to the GPU until the window's renderer uses it.</param>
     /// <param name="width">Width of the frame in pixels, the window's as far as it is known.</param>
@@ -40,25 +42,35 @@ internal sealed class FirstFrameRenderer : IRenderer
 
     /// <summary>
     /// Makes the levels of every picture the frame drew, side by side on workers (painting those not
-    /// painted yet, which the first screen's are not all): call once the frame is drawn.
+    /// painted yet, which the first screen's are not all), with no smaller levels for those drawn
+    /// only at their own size or larger: call once the frame is drawn.
     /// </summary>
     public void Finish()
     {
-        _caches.Textures.PrepareAhead(_pictures);
+        var ownSizeOnly = new HashSet<PixelImage>(_pictures, ReferenceEqualityComparer.Instance);
+        ownSizeOnly.ExceptWith(_minified);
+        _caches.Textures.PrepareAhead(_pictures, ownSizeOnly);
         _pictures.Clear();
+        _minified.Clear();
+    }
+
+    void Drawn(PixelImage picture, bool minified)
+    {
+        _pictures.Add(picture);
+        if (minified) _minified.Add(picture);
     }
 
     /// <inheritdoc />
     public void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint) =>
-        _pictures.Add(texture);
+        Drawn(texture, RaylibRenderer.Minified(source, size));
 
     /// <inheritdoc />
     public void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint) =>
-        _pictures.Add(texture);
+        Drawn(texture, borderScale < 1 || RaylibRenderer.Minified(source, size));
 
     /// <inheritdoc />
     public void DrawSpriteRadial(PixelImage texture, RectF source, Vector2 topLeft, Vector2 size, float fill, Color tint) =>
-        _pictures.Add(texture);
+        Drawn(texture, RaylibRenderer.Minified(source, size));
 
     /// <inheritdoc />
     public void DrawPolyline(ReadOnlySpan<Vector2> points, float width, Color start, Color end) { }

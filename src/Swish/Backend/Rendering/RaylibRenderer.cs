@@ -160,7 +160,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public void DrawSprite(PixelImage texture, RectF source, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint)
     {
-        var entry = _textures.GetEntry(texture);
+        var entry = _textures.GetEntry(texture, Minified(source, size));
         var tex = entry.Texture;
         var src = new Rectangle(source.X, source.Y, source.Width, source.Height);
         float w = size.X, h = size.Y;
@@ -181,6 +181,10 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         Raylib.DrawTexturePro(tex, src, new Rectangle(position.X, position.Y, w, h), new Vector2(origin.X * w, origin.Y * h), rotationDegrees, Premultiplied(tint));
     }
+
+    /// <summary>Whether <paramref name="source"/>'s texels drawn at <paramref name="size"/> come out smaller than they are, on either side.</summary>
+    internal static bool Minified(RectF source, Vector2 size) =>
+        MathF.Abs(size.X) < MathF.Abs(source.Width) || MathF.Abs(size.Y) < MathF.Abs(source.Height);
 
     /// <summary>
     /// A whole, unturned, unmirrored picture drawn tile by tile, leaving out the tiles that hold
@@ -248,7 +252,9 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawSprite(texture, source, position, size, origin, rotationDegrees, tint);
             return;
         }
-        var tex = _textures.Get(texture);
+        // Its corners drawn smaller, or its middle squeezed: either needs the levels (a piece drawn
+        // smaller than it is, which this errs on the side of).
+        var tex = _textures.Get(texture, minified: borderScale < 1 || Minified(source, size));
         var color = Premultiplied(tint);
 
         // Borders in texture pixels, shrunk if they overlap inside the region.
@@ -296,7 +302,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawSprite(texture, source, topLeft, size, Vector2.Zero, 0, tint);
             return;
         }
-        var tex = _textures.Get(texture);
+        var tex = _textures.Get(texture, Minified(source, size));
         var color = Premultiplied(tint);
         float hw = size.X / 2, hh = size.Y / 2;
         var c = topLeft + new Vector2(hw, hh);

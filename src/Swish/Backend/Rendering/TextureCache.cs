@@ -7,7 +7,10 @@ namespace Swish.Backend.Rendering;
 /// GPU textures for our in-memory pictures, uploaded the first time each picture is drawn and kept
 /// until the cache is disposed. Pixels go up with their alpha premultiplied: the renderer blends in
 /// premultiplied mode, which is what keeps bilinear and mipmap filtering from darkening the
-/// transparent rims of anti-aliased art.
+/// transparent rims of anti-aliased art. A picture goes up with its mipmap levels, for drawing it
+/// smaller than its own size, unless the start's first frame draws it only at its own size or larger
+/// (the court, in a window of the court's size): sampled there it reads its own level alone either
+/// way. Should such a picture be drawn smaller later, its levels go up then.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -17,7 +20,7 @@ internal sealed class TextureCache : IDisposable
     public sealed class Entry(Texture2D texture, PictureCoverage coverage)
     {
         volatile PictureCoverage _coverage = coverage;
-        public Texture2D Texture { get; } = texture;
+        public Texture2D Texture { get; internal set; } = texture;
         public PictureCoverage Coverage { get => _coverage; set => _coverage = value; }
     }
 
@@ -25,14 +28,26 @@ internal sealed class TextureCache : IDisposable
     public int Count => _textures.Count;
 
     /// <summary>The texture of <paramref name="image"/>, uploading it on first use.</summary>
-    public Texture2D Get(PixelImage image) => GetEntry(image).Texture;
+    /// <param name="minified">Whether it is about to be drawn smaller than its own size, which needs its mipmap levels.</param>
+    public Texture2D Get(PixelImage image, bool minified = true) => GetEntry(image, minified).Texture;
 
     /// <summary>The texture of <paramref name="image"/> and its coverage, uploading it on first use.</summary>
-    public Entry GetEntry(PixelImage image)
+    /// <param name="minified">Whether it is about to be drawn smaller than its own size, which needs its mipmap levels.</param>
+    public Entry GetEntry(PixelImage image, bool minified = true)
     {
-        if (_textures.TryGetValue(image, out var e)) return e;
-        // The chain is copied by the upload: its pages go back at once.
+        if (_textures.TryGetValue(image, out var e))
+        {
+            if (minified && NeedsLevels(e.Texture.Mipmaps, image)) AddLevels(image, e);
+            return e;
+        }
         if (!_ahead.Remove(image, out var ready)) ready = Levels(image);
+        else if (minified && NeedsLevels(ready.Chain.Levels, image))
+        {
+            // Made ahead for a frame at another size, where it was not drawn smaller.
+            ready.Chain.Release();
+            ready = Levels(image);
+        }
+        // The chain is copied by the upload: its pages go back at once.
         e = new Entry(UploadAndRelease(ready.Chain), ready.Coverage);
         _textures[image] = e;
         if (PictureCoverage.MayHaveTiles(e.Coverage, image.Width, image.Height))
@@ -48,26 +63,47 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Pictures whose levels are made and wait for their first <see cref="Get"/> to go up.</summary>
     public int PreparedCount => _ahead.Count;
 
+    /// <summary>The levels made for <paramref name="image"/> (1: its own size only), or 0 if none wait.</summary>
+    public int PreparedLevels(PixelImage image) => _ahead.TryGetValue(image, out var ready) ? ready.Chain.Levels : 0;
+
+    /// <summary>The pictures made ready (see <see cref="PrepareAhead"/>) waiting to go up.</summary>
+    public IEnumerable<PixelImage> Prepared => _ahead.Keys;
+
     /// <summary>
     /// Makes the levels of <paramref name="images"/> now, side by side on workers (painting any that
     /// are not painted yet) and without the GPU, so the first <see cref="Get"/> of each only uploads
     /// them: called before the window's first frame, while the main thread is still opening the
-    /// window. Not to be called while another thread uses the cache.
+    /// window. Those in <paramref name="ownSizeOnly"/> get no smaller levels (see the class). Not to
+    /// be called while another thread uses the cache.
     /// </summary>
-    public void PrepareAhead(IEnumerable<PixelImage> images)
+    public void PrepareAhead(IEnumerable<PixelImage> images, IReadOnlySet<PixelImage>? ownSizeOnly = null)
     {
         var todo = new HashSet<PixelImage>(images, ReferenceEqualityComparer.Instance);
         todo.RemoveWhere(i => _textures.ContainsKey(i) || _ahead.ContainsKey(i));
         var pictures = todo.ToArray();
         var chains = new (MipChain, PictureCoverage)[pictures.Length];
-        Parallel.For(0, pictures.Length, new ParallelOptions { MaxDegreeOfParallelism = PixelImage.PaintingWorkers }, i => chains[i] = Levels(pictures[i]));
+        Parallel.For(0, pictures.Length, new ParallelOptions { MaxDegreeOfParallelism = PixelImage.PaintingWorkers },
+            i => chains[i] = Levels(pictures[i], mipmaps: ownSizeOnly?.Contains(pictures[i]) != true));
         for (int i = 0; i < pictures.Length; i++) _ahead[pictures[i]] = chains[i];
     }
 
-    // Every picture's levels, premultiplied, in pages the upload copies.
-    static (MipChain, PictureCoverage) Levels(PixelImage image)
+    static bool NeedsLevels(int levels, PixelImage image) => levels == 1 && MipChain.LevelCount(image.Width, image.Height) > 1;
+
+    // A picture that went up without its levels and is now drawn smaller: the texture is made again with them.
+    static void AddLevels(PixelImage image, Entry e)
     {
-        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps: true);
+        var (chain, _) = Levels(image);
+        var old = e.Texture;
+        e.Texture = UploadAndRelease(chain);
+        // The batch may still hold a quad of the old texture, drawn earlier this frame.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadTexture(old);
+    }
+
+    // A picture's pixels (and levels), premultiplied, in pages the upload copies.
+    static (MipChain, PictureCoverage) Levels(PixelImage image, bool mipmaps = true)
+    {
+        var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps);
         return (chain, PictureCoverage.Of(chain.Pixels, chain.Width, chain.Height));
     }
 
