@@ -35,9 +35,24 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     readonly FontCache _fonts;
     readonly Utf8TextCache _texts = new();
     Texture2D _disc;
+    Task<MipChain>? _discReady;
+
+    // The disc goes up the first time a circle or a line is drawn, which the first screen may not do.
+    uint Disc
+    {
+        get
+        {
+            if (_discReady is { } ready)
+            {
+                _discReady = null;
+                _disc = TextureCache.UploadAndRelease(ready.GetAwaiter().GetResult());
+            }
+            return _disc.Id;
+        }
+    }
 
     /// <param name="log">Where the fonts found (or not) are told.</param>
-    /// <param name="disc">The disc's pixels made ready beforehand (<see cref="PrepareDisc"/>), or null to make them here.</param>
+    /// <param name="disc">The disc's pixels being made (<see cref="PrepareDisc"/>), or null to start making them here; they go up when first drawn.</param>
     /// <param name="caches">Textures and fonts made ready beforehand (<see cref="FirstFrameRenderer"/>), which the renderer then owns; null starts empty.</param>
     public RaylibRenderer(Log log, Task<MipChain>? disc = null, DrawCaches? caches = null)
     {
@@ -45,7 +60,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures = caches.Textures;
         _fonts = caches.Fonts;
         _fonts.HoldUploads = false;
-        _disc = TextureCache.UploadAndRelease(disc?.GetAwaiter().GetResult() ?? PrepareDisc());
+        _discReady = disc ?? Task.Run(PrepareDisc);
         Width = Raylib.GetScreenWidth();
         Height = Raylib.GetScreenHeight();
     }
@@ -360,7 +375,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // at every point, as before, filled four times the line's area and blended its rims twice.
         float half = radius * DiscScale;
         var c0 = Premultiplied(start);
-        Rlgl.SetTexture(_disc.Id);
+        Rlgl.SetTexture(Disc);
         Rlgl.Begin(RlQuads);
         int prev = 0;
         while (prev + 1 < points.Length && Vector2.Distance(points[prev], points[prev + 1]) <= 1e-4f) prev++;
@@ -423,7 +438,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawCircle(Vector2 center, float radius, Color color)
     {
         if (!(radius > 0)) return;
-        Rlgl.SetTexture(_disc.Id);
+        Rlgl.SetTexture(Disc);
         Rlgl.Begin(RlQuads);
         DiscQuad(center, radius, Premultiplied(color));
         Rlgl.End();
@@ -551,6 +566,12 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _textures.Dispose();
         _fonts.Dispose();
         if (_disc.Id != 0) Raylib.UnloadTexture(_disc);
+        if (_discReady is { } ready)
+        {
+            // Made and never drawn: its pages go back now.
+            _discReady = null;
+            ready.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result.Release(); }, TaskScheduler.Default);
+        }
         if (_still.Id != 0) Raylib.UnloadRenderTexture(_still);
         _still = default;
         _disc = default;
