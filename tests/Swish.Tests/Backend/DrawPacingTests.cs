@@ -104,7 +104,8 @@ public class PictureCoverageTests
         for (int i = 0; i < 12; i++) Opaque(px, w, random.Next(w), random.Next(h));
         var coverage = PictureCoverage.WithTiles(px, w, h)!;
         var chain = TextureCache.Prepare(px, w, h, mipmaps: true);
-        int offset = 0;
+        // Alpha is each pixel's last byte, whether the chain went to grey and alpha or not.
+        int n = chain.Channels, offset = 0;
         for (int level = 0, lw = w, lh = h; level <= PictureCoverage.MaxLevel; level++)
         {
             for (int r = 0; r < coverage.Rows; r++)
@@ -116,9 +117,9 @@ public class PictureCoverageTests
                 int y0 = (int)((long)r * T * lh / h) - 1, y1 = (int)(((long)(r + 1) * T * lh + h - 1) / h) + 1;
                 for (int y = Math.Max(0, y0); y < Math.Min(lh, y1); y++)
                 for (int x = Math.Max(0, x0); x < Math.Min(lw, x1); x++)
-                    Assert.True(chain.Pixels[offset + (y * lw + x) * 4 + 3] == 0, $"tile {c},{r} called empty at level {level} has alpha at {x},{y}");
+                    Assert.True(chain.Pixels[offset + (y * lw + x + 1) * n - 1] == 0, $"tile {c},{r} called empty at level {level} has alpha at {x},{y}");
             }
-            offset += lw * lh * 4;
+            offset += lw * lh * n;
             lw = Math.Max(1, lw / 2);
             lh = Math.Max(1, lh / 2);
         }

@@ -60,4 +60,32 @@ public class MipChainTests
         Assert.Equal(7, other.Pixels[0]);
         Assert.Throws<InvalidOperationException>(() => TextureCache.Upload(chain));
     }
+
+    [Theory]
+    [InlineData("white", 2)]
+    [InlineData("white with a hidden colour", 2)]
+    [InlineData("a coloured pixel", 4)]
+    public void A_white_picture_goes_up_as_grey_and_alpha_with_the_levels_an_rgba_one_would_have(string picture, int channels)
+    {
+        // 6 x 5: odd sides, so the levels are blended rather than averaged, edges ramping in alpha.
+        const int w = 6, h = 5;
+        var px = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++) { px[i * 4] = px[i * 4 + 1] = px[i * 4 + 2] = 255; px[i * 4 + 3] = (byte)(i * 37 % 256); }
+        if (picture == "white with a hidden colour") { px[0] = 10; px[1] = 200; px[3] = 0; }
+        if (picture == "a coloured pixel") { px[4 * 7] = 30; px[4 * 7 + 3] = 255; }
+
+        var chain = TextureCache.Prepare(px, w, h, mipmaps: true);
+        var rgba = MipChain.Full(TextureCache.Premultiply(px), w, h);
+
+        Assert.Equal(channels, chain.Channels);
+        Assert.Equal(rgba.Levels, chain.Levels);
+        if (channels == 4) Assert.Equal(rgba.Pixels.ToArray(), chain.Pixels.ToArray());
+        else
+            for (int i = 0; i < rgba.Length / 4; i++)
+            {
+                // Premultiplied white: the grey is the alpha, in every level.
+                Assert.Equal(rgba.Pixels[i * 4], chain.Pixels[i * 2]);
+                Assert.Equal(rgba.Pixels[i * 4 + 3], chain.Pixels[i * 2 + 1]);
+            }
+    }
 }

@@ -19,11 +19,12 @@ internal sealed unsafe partial class MipChain
     byte* _pages;
     nuint _mapped;
 
-    MipChain(long bytes, int width, int height, int levels)
+    MipChain(long bytes, int width, int height, int levels, int channels)
     {
         Width = width;
         Height = height;
         Levels = levels;
+        Channels = channels;
         Length = checked((int)bytes);
         _mapped = (nuint)Math.Max(1, bytes);
         // Fresh anonymous pages: zeroed, and unmapped as a whole on release.
@@ -34,7 +35,7 @@ internal sealed unsafe partial class MipChain
 
     ~MipChain() => Unmap();
 
-    /// <summary>Every level's RGBA8 pixels, largest first, one after the other; empty once released.</summary>
+    /// <summary>Every level's pixels (<see cref="Channels"/> bytes each), largest first, one after the other; empty once released.</summary>
     public Span<byte> Pixels => _pages is null ? [] : new Span<byte>(_pages, Length);
     /// <summary>Bytes of all the levels together.</summary>
     public int Length { get; }
@@ -42,11 +43,13 @@ internal sealed unsafe partial class MipChain
     public int Height { get; }
     /// <summary>Levels in <see cref="Pixels"/>: 1 without mipmaps, else down to 1 × 1.</summary>
     public int Levels { get; }
+    /// <summary>Bytes a pixel: 4 for red, green, blue and alpha; 2 for grey and alpha, which a white picture needs no more than.</summary>
+    public int Channels { get; }
 
     /// <summary>Just the picture, no smaller levels, written by <paramref name="paint"/>.</summary>
-    public static MipChain Single(int width, int height, Painter paint)
+    public static MipChain Single(int width, int height, Painter paint, int channels = 4)
     {
-        var chain = new MipChain((long)width * height * 4, width, height, 1);
+        var chain = new MipChain((long)width * height * CheckChannels(channels), width, height, 1, channels);
         paint(chain.Pixels);
         return chain;
     }
@@ -65,28 +68,28 @@ internal sealed unsafe partial class MipChain
         return level0 => rgba.CopyTo(level0);
     }
 
-    /// <summary>Writes a picture into the start of <paramref name="level0"/> (its first width × height × 4 bytes).</summary>
+    /// <summary>Writes a picture into the start of <paramref name="level0"/> (its first width × height × channels bytes).</summary>
     public delegate void Painter(Span<byte> level0);
 
     /// <summary>
     /// A picture that <paramref name="paint"/> writes straight into the chain (its first
-    /// width × height × 4 bytes), then all its smaller levels: a large picture made this way needs
-    /// no copy of its own.
+    /// width × height × <paramref name="channels"/> bytes), then all its smaller levels: a large
+    /// picture made this way needs no copy of its own.
     /// </summary>
-    public static MipChain Full(int width, int height, Painter paint)
+    public static MipChain Full(int width, int height, Painter paint, int channels = 4)
     {
         int levels = LevelCount(width, height);
         long total = 0;
-        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * 4;
-        var chain = new MipChain(total, width, height, levels);
+        for (int i = 0, w = width, h = height; i < levels; i++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) total += (long)w * h * CheckChannels(channels);
+        var chain = new MipChain(total, width, height, levels, channels);
         var all = chain.Pixels;
         paint(all);
         int offset = 0;
         for (int i = 1, w = width, h = height; i < levels; i++)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            int next = offset + w * h * 4;
-            Downsample(all, offset, w, h, next, nw, nh);
+            int next = offset + w * h * channels;
+            Downsample(all, channels, offset, w, h, next, nw, nh);
             offset = next;
             w = nw;
             h = nh;
@@ -126,17 +129,21 @@ internal sealed unsafe partial class MipChain
         return levels;
     }
 
-    static void Downsample(Span<byte> px, int src, int sw, int sh, int dst, int dw, int dh)
+    static int CheckChannels(int channels) =>
+        channels is 2 or 4 ? channels : throw new ArgumentOutOfRangeException(nameof(channels), $"A texture here has 2 or 4 bytes a pixel, not {channels}.");
+
+    // Each channel on its own, so a grey-and-alpha chain holds what an RGBA one of the same grey would.
+    static void Downsample(Span<byte> px, int n, int src, int sw, int sh, int dst, int dw, int dh)
     {
         if (sw == dw * 2 && sh == dh * 2)
         {
             // The usual case: each new texel is the rounded mean of a 2 × 2 block.
             for (int y = 0; y < dh; y++)
             {
-                int r0 = src + (2 * y) * sw * 4, r1 = r0 + sw * 4, o = dst + y * dw * 4;
-                for (int x = 0; x < dw; x++, r0 += 8, r1 += 8, o += 4)
-                    for (int c = 0; c < 4; c++)
-                        px[o + c] = (byte)((px[r0 + c] + px[r0 + 4 + c] + px[r1 + c] + px[r1 + 4 + c] + 2) >> 2);
+                int r0 = src + (2 * y) * sw * n, r1 = r0 + sw * n, o = dst + y * dw * n;
+                for (int x = 0; x < dw; x++, r0 += 2 * n, r1 += 2 * n, o += n)
+                    for (int c = 0; c < n; c++)
+                        px[o + c] = (byte)((px[r0 + c] + px[r0 + n + c] + px[r1 + c] + px[r1 + n + c] + 2) >> 2);
             }
             return;
         }
@@ -146,9 +153,9 @@ internal sealed unsafe partial class MipChain
             for (int x = 0; x < dw; x++)
             {
                 Tap(x, dw, sw, out int x0, out int x1, out float fx);
-                int a = src + (y0 * sw + x0) * 4, b = src + (y0 * sw + x1) * 4, c = src + (y1 * sw + x0) * 4, d = src + (y1 * sw + x1) * 4;
-                int o = dst + (y * dw + x) * 4;
-                for (int k = 0; k < 4; k++)
+                int a = src + (y0 * sw + x0) * n, b = src + (y0 * sw + x1) * n, c = src + (y1 * sw + x0) * n, d = src + (y1 * sw + x1) * n;
+                int o = dst + (y * dw + x) * n;
+                for (int k = 0; k < n; k++)
                 {
                     float top = px[a + k] + (px[b + k] - px[a + k]) * fx;
                     float bottom = px[c + k] + (px[d + k] - px[c + k]) * fx;

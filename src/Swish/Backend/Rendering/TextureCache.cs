@@ -104,7 +104,7 @@ internal sealed class TextureCache : IDisposable
     static (MipChain, PictureCoverage) Levels(PixelImage image, bool mipmaps = true)
     {
         var chain = Prepare(image.Pixels, image.Width, image.Height, mipmaps);
-        return (chain, PictureCoverage.Of(chain.Pixels, chain.Width, chain.Height));
+        return (chain, PictureCoverage.Of(image.Pixels, image.Width, image.Height));
     }
 
     /// <summary>Uploads straight-alpha RGBA8 pixels as a premultiplied, filtered texture.</summary>
@@ -121,11 +121,32 @@ internal sealed class TextureCache : IDisposable
     /// <summary>
     /// What <see cref="Upload(byte[], int, int, bool)"/> does before it needs the GPU: the premultiplied
     /// pixels and their mipmap levels. Safe on any thread, so large pictures can be made ready early.
+    /// A picture in white alone (the court, the icons, the shapes that the game tints) goes up as grey
+    /// and alpha, half the bytes: premultiplied white is its alpha in every channel, which the
+    /// texture gives back as it is (grey in red, green and blue), so it draws the same.
     /// </summary>
-    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps) =>
-        mipmaps
-            ? MipChain.Full(width, height, level0 => Premultiply(straightRgba, level0))
-            : MipChain.Single(width, height, level0 => Premultiply(straightRgba, level0));
+    public static MipChain Prepare(byte[] straightRgba, int width, int height, bool mipmaps)
+    {
+        bool white = IsWhite(straightRgba);
+        MipChain.Painter paint = white ? level0 => GreyAndAlpha(straightRgba, level0) : level0 => Premultiply(straightRgba, level0);
+        int channels = white ? 2 : 4;
+        return mipmaps ? MipChain.Full(width, height, paint, channels) : MipChain.Single(width, height, paint, channels);
+    }
+
+    /// <summary>Whether every pixel that shows (alpha above 0) is white: a transparent one's colour is never seen.</summary>
+    internal static bool IsWhite(byte[] straightRgba)
+    {
+        for (int i = 0; i + 3 < straightRgba.Length; i += 4)
+            if (straightRgba[i + 3] != 0 && (straightRgba[i] & straightRgba[i + 1] & straightRgba[i + 2]) != 255) return false;
+        return true;
+    }
+
+    // Premultiplied white as grey and alpha: both are the alpha.
+    static void GreyAndAlpha(byte[] straightRgba, Span<byte> result)
+    {
+        for (int i = 0, o = 0; i + 3 < straightRgba.Length; i += 4, o += 2)
+            result[o] = result[o + 1] = straightRgba[i + 3];
+    }
 
     /// <summary>Uploads prepared pixels with all their levels; trilinear filtering where there are levels.</summary>
     public static unsafe Texture2D Upload(MipChain chain)
@@ -134,7 +155,8 @@ internal sealed class TextureCache : IDisposable
         if (chain.Pixels.IsEmpty) throw new InvalidOperationException("This chain was released; its pixels are gone.");
         fixed (byte* p = chain.Pixels)
         {
-            var img = new Image { Data = p, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var format = chain.Channels == 2 ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+            var img = new Image { Data = p, Width = chain.Width, Height = chain.Height, Mipmaps = chain.Levels, Format = format };
             texture = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
