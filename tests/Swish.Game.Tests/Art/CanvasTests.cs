@@ -17,6 +17,23 @@ public class CanvasTests
     }
 
     [Fact]
+    public void A_canvas_starts_clear_even_on_the_memory_a_baked_one_gave_back()
+    {
+        // While another canvas is in use, a baked canvas's memory is kept for the next one: that one
+        // must not show what was painted there.
+        var held = new ArtCanvas(16, 16);
+        var painted = new ArtCanvas(16, 16);
+        painted.Fill(RoundRectShape.FromCorner(-1, -1, 18, 18, 0), new Color(1, 0, 0, 1));
+        _ = painted.ToImage("painted");
+        var next = new ArtCanvas(16, 16);
+        for (int y = 0; y < 16; y++)
+        for (int x = 0; x < 16; x++)
+            Assert.Equal(0f, next.Get(x, y).A);
+        Assert.True(next.ToImage("next").Pixels.All(b => b == 0));
+        _ = held.ToImage("held");
+    }
+
+    [Fact]
     public void Translucent_layers_composite_over_and_keep_straight_colour()
     {
         var c = new ArtCanvas(4, 4);
