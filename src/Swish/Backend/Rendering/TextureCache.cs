@@ -45,7 +45,7 @@ internal sealed class TextureCache : IDisposable
         {
             // Made ahead for a frame at another size, where it was not drawn smaller.
             ready.Chain.Release();
-            ready = Levels(image);
+            ready = (Prepare(image.Pixels, image.Width, image.Height, mipmaps: true), ready.Coverage);
         }
         // The chain is copied by the upload: its pages go back at once.
         e = new Entry(UploadAndRelease(ready.Chain), ready.Coverage);
@@ -92,9 +92,8 @@ internal sealed class TextureCache : IDisposable
     // A picture that went up without its levels and is now drawn smaller: the texture is made again with them.
     static void AddLevels(PixelImage image, Entry e)
     {
-        var (chain, _) = Levels(image);
         var old = e.Texture;
-        e.Texture = UploadAndRelease(chain);
+        e.Texture = UploadAndRelease(Prepare(image.Pixels, image.Width, image.Height, mipmaps: true));
         // The batch may still hold a quad of the old texture, drawn earlier this frame.
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadTexture(old);

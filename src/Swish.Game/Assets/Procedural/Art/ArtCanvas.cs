@@ -345,9 +345,6 @@ internal static unsafe class ScratchMemory
     static readonly List<Block> Kept = [];
     static int _inUse;
 
-    /// <summary>Blocks kept for reuse now (none while no block is in use).</summary>
-    public static int KeptCount { get { lock (Gate) return Kept.Count; } }
-
     /// <summary>A zeroed block of at least <paramref name="bytes"/> bytes.</summary>
     public static Block Take(nuint bytes)
     {
