@@ -17,7 +17,11 @@ public static class Program
         // way while it is read. (A thread of its own rather than the pool's, which would cost this
         // thread the pool's start; and in a method of its own, so the game's assembly loads there.)
         new Thread(PrefetchGame) { IsBackground = true, Name = "Prefetch" }.Start();
-        return SwishCommandLine.Run(args, SwishApp.Run);
+        // The process ends with the run, and the window with it (see ProcessEnd).
+        Swish.Backend.Window.WindowRunner.LeftToProcessEnd = ProcessEnd.Supported;
+        int exitCode = SwishCommandLine.Run(args, SwishApp.Run);
+        ProcessEnd.Now(exitCode);
+        return exitCode;
     }
 
     static void PrefetchGame() => Swish.Game.SwishGame.Prefetch();

@@ -199,8 +199,22 @@ internal static class WindowRunner
     /// <summary>The player asked to close the window (its close button, or the desktop's shortcut for it).</summary>
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Closes the window; call after the engine (and with it the audio) is disposed.</summary>
-    public static void CloseWindow() => Raylib.CloseWindow();
+    /// <summary>
+    /// Set when the process ends as soon as the run is over (the executable's Main, through
+    /// <see cref="ProcessEnd"/>): the window is then left open for the system to take down with the
+    /// process. It holds nothing to save, and its fullscreen is the borderless kind, which changes no
+    /// display mode that GLFW would have to give back.
+    /// </summary>
+    public static bool LeftToProcessEnd { get; set; }
+
+    /// <summary>
+    /// Closes the window, unless it is <see cref="LeftToProcessEnd"/>; call after the engine (and with
+    /// it the audio) is disposed.
+    /// </summary>
+    public static void CloseWindow()
+    {
+        if (!LeftToProcessEnd) Raylib.CloseWindow();
+    }
 }
 
 /// <summary>The desktop has no display for a window (none set, or it cannot be reached).</summary>
