@@ -44,6 +44,8 @@ public static partial class SwishApp
     public static int Run(SwishOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        // The window's library loads while the rest of the start is read and opened.
+        if (!options.Headless) BundledRaylib.LoadAhead();
 
         // The leaderboard server may come from the environment; a replay sends nothing, whatever it says.
         if (options.Leaderboard is null && options.ReplayPath is null

@@ -25,7 +25,8 @@ internal static partial class BundledRaylib
 
     /// <summary>
     /// Binds raylib to the library inside this executable, if it carries one. Nothing is read or
-    /// written until the first call into raylib, so a headless run never loads it.
+    /// written until a window run asks for it (<see cref="LoadAhead"/>) or raylib is first called,
+    /// so a headless run never loads it.
     /// </summary>
     public static void Install()
     {
@@ -51,6 +52,22 @@ internal static partial class BundledRaylib
     }
 
     static Lazy<Placed>? _loaded;
+
+    /// <summary>
+    /// Starts putting the library in place and loading it on a thread of its own, for a run that is
+    /// going to open a window: the first call into raylib then finds it loaded, or waits for the rest
+    /// (about 2 ms of copying and loading that used to come just before the window was made). A
+    /// failure is kept and reported by that first call, as if it had loaded the library itself.
+    /// </summary>
+    public static void LoadAhead()
+    {
+        if (_loaded is not { IsValueCreated: false } bundled) return;
+        new Thread(() =>
+        {
+            try { _ = bundled.Value; }
+            catch (Exception) { /* kept by the Lazy, and thrown again where raylib is first called */ }
+        }) { IsBackground = true, Name = "Raylib load" }.Start();
+    }
 
     /// <summary>
     /// The raylib library's handle (kept open for the whole run), loading it if need be: the copy
