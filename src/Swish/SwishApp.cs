@@ -240,8 +240,16 @@ public static partial class SwishApp
         var caches = new DrawCaches(log);
         var booting = Task.Run(() =>
         {
-            var booted = BootForWindow(plan, log, settings, notifier, screen: expected);
-            try { FirstFrame(booted.Engine, caches, expected); }
+            var booted = BootForWindow(plan, log, settings, notifier, screen: expected, openAudioLater: true);
+            try
+            {
+                FirstFrame(booted.Engine, caches, expected);
+                // Loading the sound libraries holds up every thread that loads a library or binds a
+                // native function meanwhile: opened at once, the device held InitWindow up by about
+                // 4 ms while it loaded the GL driver. By now the driver is in, and the window only
+                // has its context to make.
+                (booted.Engine.Audio as RaylibAudioBackend)?.Open();
+            }
             catch
             {
                 booted.Dispose();
@@ -359,10 +367,10 @@ public static partial class SwishApp
         prepare.Finish();
     }
 
-    static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier, bool sameLaunch = false, (int Width, int Height)? screen = null)
+    static WindowGame BootForWindow(RunPlan plan, Log log, SettingsStore settings, DBusDesktopNotifier? notifier, bool sameLaunch = false, (int Width, int Height)? screen = null, bool openAudioLater = false)
     {
         var options = plan.Options;
-        var audio = new RaylibAudioBackend(log, options.Mute);
+        var audio = new RaylibAudioBackend(log, options.Mute, openLater: openAudioLater);
         Engine? engine = null;
         try
         {
@@ -382,7 +390,7 @@ public static partial class SwishApp
                 ScreenWidth = screen?.Width ?? WindowSizing.FallbackWidth,
                 ScreenHeight = screen?.Height ?? WindowSizing.FallbackHeight,
             });
-            LogStart(log, engine, plan, audio.IsAvailable ? "window" : "window, silent");
+            LogStart(log, engine, plan, audio.IsAvailable || audio.IsOpening ? "window" : "window, silent");
             var session = plan.Attach(engine);
             // A game that comes back after a watched replay is the same launch: the launch's panels are not shown again.
             var layers = sameLaunch ? plan.Layers(notifier) with { Promotion = false } : plan.Layers(notifier);

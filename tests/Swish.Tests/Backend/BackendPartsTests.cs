@@ -366,6 +366,49 @@ public class SilentAudioTests
         clock.Now = 1.5;
         Assert.True(voice.IsPlaying);
     }
+
+    [Fact]
+    public void A_device_opened_later_is_opened_once_and_voices_asked_before_keep_their_time()
+    {
+        var clock = new FakeClock();
+        var log = new Log();
+        int opened = 0;
+        using var audio = new RaylibAudioBackend(log, mute: false, () => clock.Now, openLater: true, openDevice: () => { opened++; return false; });
+        var voice = audio.CreateVoice();
+        var stopped = audio.CreateVoice();
+
+        Assert.Equal(0, opened);
+        Assert.True(audio.IsOpening);
+        voice.Play(Clip(1f), 1f, 1f);
+        stopped.Play(Clip(1f), 1f, 1f);
+        stopped.Stop();
+        clock.Now = 0.4;
+        audio.Open();
+        audio.Open();
+        audio.Pump();
+
+        Assert.Equal(1, opened);
+        Assert.False(audio.IsOpening);
+        Assert.False(audio.IsAvailable);
+        Assert.Single(log.Lines, l => l.Message.Contains("No audio device could be opened"));
+        // Timed from the request, not from the opening.
+        clock.Now = 0.95;
+        Assert.True(voice.IsPlaying);
+        Assert.False(stopped.IsPlaying);
+        clock.Now = 1.05;
+        Assert.False(voice.IsPlaying);
+    }
+
+    [Fact]
+    public void A_muted_backend_made_to_open_later_never_opens()
+    {
+        int opened = 0;
+        using var audio = new RaylibAudioBackend(new Log(), mute: true, openLater: true, openDevice: () => { opened++; return true; });
+        audio.Open();
+        Assert.Equal(0, opened);
+        Assert.False(audio.IsOpening);
+        Assert.False(audio.IsAvailable);
+    }
 }
 
 public class NativeSymbolsTests

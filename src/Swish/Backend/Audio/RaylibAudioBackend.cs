@@ -13,7 +13,8 @@ namespace Swish.Backend.Audio;
 /// answers for the clip's length at its pitch. A clip that is not made yet (the music, synthesised
 /// on first use) is made on a worker thread while the game goes on; its voice keeps time from the
 /// request and starts sounding at the first <see cref="Pump"/> after the clip is ready, unless it
-/// was stopped or its time ran out meanwhile.
+/// was stopped or its time ran out meanwhile. A backend may also be made to open its device later
+/// (<see cref="Open"/>); a voice asked to play before that waits for the device the same way.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -22,30 +23,63 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     readonly List<Voice> _waiting = new();
     readonly Log _log;
     readonly Func<double> _clock;
+    readonly Func<bool> _openDevice;
+    // Made to open its device later, and not opened yet.
+    bool _opening;
     bool _disposed;
 
     /// <summary>
     /// Opens the default audio device unless <paramref name="mute"/>; a failure is logged once and the
     /// game runs silently. <paramref name="clock"/> (seconds) times silent voices; real time by default.
+    /// With <paramref name="openLater"/> the device is opened by <see cref="Open"/> instead: opening
+    /// it loads the sound libraries, which holds up every other thread that loads a library or binds
+    /// a native function meanwhile, so a start opens it once the window's own libraries are in.
+    /// <paramref name="openDevice"/> stands in for opening raylib's device (true when it opened).
     /// </summary>
-    public RaylibAudioBackend(Log log, bool mute, Func<double>? clock = null)
+    public RaylibAudioBackend(Log log, bool mute, Func<double>? clock = null, bool openLater = false, Func<bool>? openDevice = null)
     {
         _log = log;
         _clock = clock ?? (static () => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
+        _openDevice = openDevice ?? OpenRaylibDevice;
         if (mute)
         {
             log.Info("Sound is muted; the audio device stays closed.");
             return;
         }
+        if (openLater) _opening = true;
+        else OpenDevice();
+    }
+
+    /// <summary>True while a backend made to open its device later has not done so yet.</summary>
+    public bool IsOpening => _opening;
+
+    /// <summary>
+    /// Opens the device of a backend made with <c>openLater</c> (nothing otherwise, or a second time).
+    /// The voices asked to play meanwhile start at the next <see cref="Pump"/>, those still meant to be heard.
+    /// </summary>
+    public void Open()
+    {
+        if (!_opening || _disposed) return;
+        _opening = false;
+        OpenDevice();
+    }
+
+    void OpenDevice()
+    {
+        IsAvailable = _openDevice();
+        // Information, not an error: many machines have no sound server, and the game plays on, silent.
+        if (!IsAvailable) _log.Info("No audio device could be opened; the game runs without sound.");
+    }
+
+    static bool OpenRaylibDevice()
+    {
         AlsaMessages.Quiet();
         Raylib.InitAudioDevice();
-        IsAvailable = Raylib.IsAudioDeviceReady();
-        // Information, not an error: many machines have no sound server, and the game plays on, silent.
-        if (!IsAvailable) log.Info("No audio device could be opened; the game runs without sound.");
+        return Raylib.IsAudioDeviceReady();
     }
 
     /// <inheritdoc />
-    public bool IsAvailable { get; }
+    public bool IsAvailable { get; private set; }
 
     /// <inheritdoc />
     public IAudioVoice CreateVoice()
@@ -108,6 +142,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         float _volume = 1;
         // Asked to play while its clip was still being made: starts at the pump that finds it ready.
         bool _waitingForClip;
+        // Asked to play before the device was opened: goes on at the first pump after that.
+        bool _waitingForDevice;
         // Silent time keeping: when the clip would end at the current pitch.
         double _startedAt, _playedBeforePitchChange, _length;
         bool _silentPlaying;
@@ -122,15 +158,23 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             StartClock(clip.Length);
             if (!ReferenceEquals(clip, _clip)) { ReleaseAlias(); _clip = clip; }
             _waitingForClip = false;
-            if (!_hasAlias && device.IsAvailable && !device._disposed && !clip.IsReady)
+            _waitingForDevice = device._opening;
+            if (_waitingForDevice || WaitsForClip(clip))
             {
-                // Never on this thread: making a long clip here would stall the frame.
-                _ = clip.Prepare();
-                _waitingForClip = true;
                 if (!device._waiting.Contains(this)) device._waiting.Add(this);
                 return;
             }
             StartSound(clip);
+        }
+
+        // A clip not made yet is made on a worker and sounds once ready: never on this thread, where
+        // making a long clip would stall the frame.
+        bool WaitsForClip(AudioClip clip)
+        {
+            if (_hasAlias || !device.IsAvailable || device._disposed || clip.IsReady) return false;
+            _ = clip.Prepare();
+            _waitingForClip = true;
+            return true;
         }
 
         void StartSound(AudioClip clip)
@@ -149,7 +193,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         /// <summary>True when this voice no longer waits: it started, was stopped, ran out of time or its clip failed.</summary>
         internal bool TryStartWaiting()
         {
-            if (_disposed || !_waitingForClip || _clip is null) return true;
+            if (_disposed || _clip is null) return true;
+            if (_waitingForDevice)
+            {
+                if (device._opening) return false;
+                _waitingForDevice = false;
+                // Only what is still meant to be heard, as below.
+                if (!IsPlaying) return true;
+                if (WaitsForClip(_clip)) return false;
+                StartSound(_clip);
+                return true;
+            }
+            if (!_waitingForClip) return true;
             var preparing = _clip.Prepare();
             if (!preparing.IsCompleted) return false;
             _waitingForClip = false;
@@ -168,6 +223,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             _silentPlaying = false;
             _waitingForClip = false;
+            _waitingForDevice = false;
             if (_hasAlias) Raylib.StopSound(_alias);
         }
 
@@ -229,6 +285,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             ReleaseAlias();
             _disposed = true;
             _waitingForClip = false;
+            _waitingForDevice = false;
             device._voices.Remove(this);
             device._waiting.Remove(this);
         }
