@@ -244,10 +244,10 @@ public static partial class SwishApp
             try
             {
                 FirstFrame(booted.Engine, caches, expected);
-                // Loading the sound libraries holds up every thread that loads a library or binds a
-                // native function meanwhile: opened at once, the device held InitWindow up by about
-                // 4 ms while it loaded the GL driver. By now the driver is in, and the window only
-                // has its context to make.
+                // Loading the sound libraries holds up a thread that loads libraries or binds native
+                // functions at the same time: opened first, as the game booted, the device held
+                // InitWindow up by about 4 ms while it loaded the GL driver. By now the driver is
+                // usually in. (The booting work takes as long as before: the opening only moved.)
                 (booted.Engine.Audio as RaylibAudioBackend)?.Open();
             }
             catch

@@ -32,8 +32,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// Opens the default audio device unless <paramref name="mute"/>; a failure is logged once and the
     /// game runs silently. <paramref name="clock"/> (seconds) times silent voices; real time by default.
     /// With <paramref name="openLater"/> the device is opened by <see cref="Open"/> instead: opening
-    /// it loads the sound libraries, which holds up every other thread that loads a library or binds
-    /// a native function meanwhile, so a start opens it once the window's own libraries are in.
+    /// it loads the sound libraries, which holds up a thread loading libraries of its own at the same
+    /// time, so a start opens it once the window's own libraries are in.
     /// <paramref name="openDevice"/> stands in for opening raylib's device (true when it opened).
     /// </summary>
     public RaylibAudioBackend(Log log, bool mute, Func<double>? clock = null, bool openLater = false, Func<bool>? openDevice = null)
