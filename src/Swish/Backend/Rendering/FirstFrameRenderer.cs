@@ -66,7 +66,7 @@ internal sealed class FirstFrameRenderer : IRenderer
 
     /// <inheritdoc />
     public void DrawSpriteSliced(PixelImage texture, RectF source, SliceBorder border, float borderScale, Vector2 position, Vector2 size, Vector2 origin, float rotationDegrees, Color tint) =>
-        Drawn(texture, borderScale < 1 || RaylibRenderer.Minified(source, size));
+        Drawn(texture, RaylibRenderer.SliceMinified(source, size, borderScale));
 
     /// <inheritdoc />
     public void DrawSpriteRadial(PixelImage texture, RectF source, Vector2 topLeft, Vector2 size, float fill, Color tint) =>

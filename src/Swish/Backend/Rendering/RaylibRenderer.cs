@@ -202,6 +202,13 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         MathF.Abs(size.X) < MathF.Abs(source.Width) || MathF.Abs(size.Y) < MathF.Abs(source.Height);
 
     /// <summary>
+    /// Whether a sliced picture drawn so needs its levels: its corners drawn smaller, or its middle
+    /// squeezed (a piece drawn smaller than it is, which this errs on the side of).
+    /// </summary>
+    internal static bool SliceMinified(RectF source, Vector2 size, float borderScale) =>
+        borderScale < 1 || Minified(source, size);
+
+    /// <summary>
     /// A whole, unturned, unmirrored picture drawn tile by tile, leaving out the tiles that hold
     /// nothing at the levels its filter reads at this size: the same pixels as one quad, for a
     /// fraction of the fill. False when the draw is not one the coverage can tell about.
@@ -267,9 +274,7 @@ internal sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawSprite(texture, source, position, size, origin, rotationDegrees, tint);
             return;
         }
-        // Its corners drawn smaller, or its middle squeezed: either needs the levels (a piece drawn
-        // smaller than it is, which this errs on the side of).
-        var tex = _textures.Get(texture, minified: borderScale < 1 || Minified(source, size));
+        var tex = _textures.Get(texture, SliceMinified(source, size, borderScale));
         var color = Premultiplied(tint);
 
         // Borders in texture pixels, shrunk if they overlap inside the region.
